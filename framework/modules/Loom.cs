@@ -55,7 +55,7 @@ public sealed class Loom : TarvikComponent
     }
 
     /// <summary>True once the dispatcher's object has been destroyed; it is then never created again.</summary>
-    public static bool IsDestroyed => _isDestroyed;
+    public static bool IsDispatcherDestroyed => _isDestroyed;
 
     /// <summary>Creates the object "Loom" once (main thread); never again after it was destroyed.</summary>
     public static void Initialize()
@@ -176,7 +176,7 @@ public sealed class Loom : TarvikComponent
         QueueOnMainThread(a);
     }
 
-    private static float GameTimeNow() => Scheduler.IsMainThread ? Time.GameTime : Time.Snapshot().GameTime;
+    private static float GameTimeNow() => Scheduler.IsMainThread ? Time.GameTime : (float)Time.Snapshot().GameTime;
 
     protected override void OnUpdate()
     {
