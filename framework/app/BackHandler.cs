@@ -1,4 +1,3 @@
-using Tarvik.Modules;
 using Tovo.Engine;
 using Tovo.Engine.Input;
 

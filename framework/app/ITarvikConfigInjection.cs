@@ -1,4 +1,3 @@
-using Tarvik.Modules;
 using Tarvik.Network.Socket;
 
 namespace Tarvik;

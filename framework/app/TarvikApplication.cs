@@ -1,5 +1,4 @@
 using System.Reflection;
-using Tarvik.Modules;
 using Tovo.Engine;
 
 namespace Tarvik;

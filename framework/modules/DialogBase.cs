@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>Base of the dialog records. Showing one hands it to the app's configuration hook, when there is one.</summary>
 public abstract class DialogBase : IDialogData

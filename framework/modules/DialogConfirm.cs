@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>A yes/no question: the value true is labelled "Yes", false "No".</summary>
 public class DialogConfirm : DialogBase

@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>A text input with a label and a default value; its button is labelled "Done".</summary>
 public class DialogInput : DialogBase

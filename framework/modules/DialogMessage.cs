@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>A one-button message; its button is labelled "Close".</summary>
 public class DialogMessage : DialogBase

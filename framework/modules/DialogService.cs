@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>
 /// The dialog queue (a plain singleton, also <c>ModuleHandler.Dialog</c>): message boxes are shown one

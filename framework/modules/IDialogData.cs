@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>One dialog, described without drawing it.</summary>
 public interface IDialogData

@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>
 /// What the framework core calls on the messaging layer's socket facade: the per-frame tick of the

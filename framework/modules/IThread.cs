@@ -1,7 +1,7 @@
 using System.Collections;
 using Tovo.Engine;
 
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>The thread service's back end: main-thread queues, workers and per-frame routines.</summary>
 public interface IThread

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tovo.Engine;
 
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>
 /// The main-thread dispatcher: a component on the persistent object "Loom" that, once per frame (its

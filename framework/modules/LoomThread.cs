@@ -1,7 +1,7 @@
 using System.Collections;
 using Tovo.Engine;
 
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>Forwards each thread operation to <see cref="Loom"/>.</summary>
 public sealed class LoomThread : IThread

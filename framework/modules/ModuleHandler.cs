@@ -1,4 +1,4 @@
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>
 /// The framework's service registry: one entry point per service and one API object per REST class.

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tovo.Engine;
 
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 /// <summary>
 /// The thread service (a plain singleton, also <c>ModuleHandler.Thread</c>): brings work back to the

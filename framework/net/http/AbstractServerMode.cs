@@ -1,13 +1,14 @@
+using System.Globalization;
+
 namespace Tarvik.Network.Http;
 
-/// <summary>Base of every server endpoint: "domain:port" and "base/api", extra values by key.</summary>
+/// <summary>Base of every server endpoint. The base address is "domain:port" without a protocol; endpoints
+/// that are used as web addresses override <see cref="GetBaseUrl()"/>.</summary>
 public abstract class AbstractServerMode : IServerMode
 {
     protected Protocols _protocol;
     protected string _domain;
     protected int _port;
-
-    /// <summary>Extra values by key; null unless a derived endpoint fills it.</summary>
     protected Dictionary<string, object>? _extraInfo;
 
     /// <summary>An empty or null domain becomes "127.0.0.1".</summary>
@@ -19,17 +20,10 @@ public abstract class AbstractServerMode : IServerMode
     }
 
     public virtual int Port => _port;
-
     public virtual string Domain => _domain;
-
-    /// <summary>"{domain}:{port}", without a protocol.</summary>
-    public virtual string GetBaseUrl() => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1}", _domain, Port);
-
-    /// <summary>"{base}/{api}" with the (possibly overridden) base address.</summary>
-    public virtual string GetBaseUrl(string api) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", GetBaseUrl(), api);
-
+    public virtual string GetBaseUrl() => string.Format(CultureInfo.InvariantCulture, "{0}:{1}", Domain, Port);
+    public virtual string GetBaseUrl(string api) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", GetBaseUrl(), api);
     public virtual object? GetExtraInfo(string key) =>
         _extraInfo != null && key != null && _extraInfo.TryGetValue(key, out var value) ? value : null;
-
     public virtual Protocols Protocol => _protocol;
 }

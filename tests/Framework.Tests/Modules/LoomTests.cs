@@ -1,4 +1,4 @@
-using Tarvik.Modules;
+using Tarvik;
 using Tovo.Engine;
 using Tovo.Framework.Tests.App;
 
