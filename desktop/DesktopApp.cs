@@ -19,7 +19,7 @@ public static class DesktopApp
     /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
     static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         var options = CommandLine.Parse(args);
         if (options.Error != null)
