@@ -60,7 +60,8 @@ public static class DesktopApp
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo", EngineLog.Warning);
+            host = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo", EngineLog.Warning,
+                fitToMonitor: options.ScreenshotPath == null); // screenshots keep the exact size
         }
         catch (InvalidOperationException e)
         {
