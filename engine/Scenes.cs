@@ -78,9 +78,7 @@ public static class Scenes
             EngineLog.Error($"Scene \"{name}\" is not registered");
             return false;
         }
-        var roots = World.Roots.ToArray();
-        foreach (var t in roots)
-            if (!t._destroyed && !t._object._keep) World.DestroyObject(t._object);
+        World.DestroyUnkept();
         Active = name;
         try { build(); }
         catch (Exception e) { EngineLog.Exception(e, $"Building scene \"{name}\""); }
