@@ -225,3 +225,28 @@ public sealed class ObjectModelTests : IDisposable
         Assert.Null(SceneObject.Find("Button"));
     }
 }
+
+public sealed class TreeOrderTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Top_level_and_child_order_follow_sibling_calls()
+    {
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        var c = new SceneObject("C");
+        Assert.Equal(new[] { "A", "B", "C" }, Scenes.Roots.Select(t => t.Name));
+        c.Transform.SetAsFirstSibling();
+        Assert.Equal(new[] { "C", "A", "B" }, Scenes.Roots.Select(t => t.Name));
+        b.Transform.SetParent(a.Transform);
+        c.Transform.SetParent(a.Transform);
+        c.Transform.SetSiblingIndex(0);
+        Assert.Equal(new[] { "C", "B" }, a.Transform.Children.Select(t => t.Name));
+        Assert.Equal(new[] { "A" }, Scenes.Roots.Select(t => t.Name));
+        SceneObject.DestroyImmediate(c);
+        Assert.Equal(new[] { "B" }, a.Transform.Children.Select(t => t.Name));
+    }
+}
