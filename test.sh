@@ -42,7 +42,9 @@ fi
 
 results="TestResults/run"
 rm -rf "$results"
-dotnet test Tovo.slnx -c Release --no-build -nologo --logger trx --results-directory "$results" "$@" </dev/null
+# A hung test host is stopped (and reported) instead of running into CI's time limit.
+dotnet test Tovo.slnx -c Release --no-build -nologo --logger trx --results-directory "$results" \
+  --blame-hang-timeout 15m --blame-hang-dump-type none "$@" </dev/null
 rc=$?
 
 passed=0 failed=0 skipped=0 files=0

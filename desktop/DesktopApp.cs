@@ -19,7 +19,7 @@ public static class DesktopApp
     /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
     static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         var options = CommandLine.Parse(args);
         if (options.Error != null)
@@ -60,7 +60,8 @@ public static class DesktopApp
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo", EngineLog.Warning);
+            host = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo", EngineLog.Warning,
+                fitToMonitor: options.ScreenshotPath == null); // screenshots keep the exact size
         }
         catch (InvalidOperationException e)
         {

@@ -192,8 +192,9 @@ public static class EngineRuntime
         World.Broadcast(World.Callback.Pause, paused);
     }
 
-    /// <summary>Quits at the end of the current frame (at once outside a frame): OnQuit to every live component,
-    /// <see cref="Application.Quitting"/>, then the engine stops (<see cref="IsRunning"/> false).</summary>
+    /// <summary>Quits at the end of the current frame (at once outside a frame): OnQuit to every component,
+    /// <see cref="Application.Quitting"/>, then the engine stops (<see cref="IsRunning"/> false) and every object is
+    /// destroyed (OnDisable, OnDestroy).</summary>
     public static void Quit()
     {
         _quitRequested = true;
@@ -207,6 +208,9 @@ public static class EngineRuntime
         World.Broadcast(World.Callback.Quit);
         Application.RaiseQuitting();
         IsRunning = false;
+        World.ProcessDestroys();
+        World.DestroyUnkept(evenKept: true);
+        World.Compact();
     }
 
     /// <summary>For tests: forgets every object (no callbacks), scene, template, asset, routine and scheduled work,

@@ -22,15 +22,15 @@ internal static class World
     static int _dead;
     static bool _bulk;
 
-    /// <summary>Destroys every top-level object not kept across scene loads (a scene load).</summary>
-    public static void DestroyUnkept()
+    /// <summary>Destroys every top-level object not kept across scene loads (a scene load), or every one (quit).</summary>
+    public static void DestroyUnkept(bool evenKept = false)
     {
         var roots = Roots.ToArray();
         _bulk = true;
         try
         {
             foreach (var t in roots)
-                if (!t._destroyed && !t._object._keep) DestroyObject(t._object);
+                if (!t._destroyed && (evenKept || !t._object._keep)) DestroyObject(t._object);
         }
         finally { _bulk = false; }
         Roots.RemoveAll(static t => t._destroyed);

@@ -1,4 +1,6 @@
-namespace Tarvik.Modules;
+using Tarvik.Modules;
+
+namespace Tarvik;
 
 public static partial class ModuleHandler
 {

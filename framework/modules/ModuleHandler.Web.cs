@@ -1,6 +1,6 @@
 using Tarvik.Network.Http;
 
-namespace Tarvik.Modules;
+namespace Tarvik;
 
 public static partial class ModuleHandler
 {

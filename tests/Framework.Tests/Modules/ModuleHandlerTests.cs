@@ -1,15 +1,16 @@
 using Tarvik;
+using Tarvik.Network.Http;
 using Tovo.Framework.Tests.App;
 
 namespace Tovo.Framework.Tests.Modules;
 
 public sealed class ModuleHandlerTests : FrameworkTest
 {
-    public sealed class ClubApi { }
+    public sealed class ClubApi : BaseAPI { }
 
     public static class Other
     {
-        public sealed class ClubApi { }
+        public sealed class ClubApi : BaseAPI { }
     }
 
     [Fact]
@@ -41,6 +42,8 @@ public sealed class ModuleHandlerTests : FrameworkTest
     {
         Assert.Same(ThreadHandler.Instance, ModuleHandler.Thread);
         Assert.Same(DialogService.Instance, ModuleHandler.Dialog);
+        Assert.Same(HttpHandler.Instance, ModuleHandler.Web);
+        Assert.Same(ModuleHandler.Image, ModuleHandler.Image);
         Assert.Null(ModuleHandler.Socket);
     }
 }
