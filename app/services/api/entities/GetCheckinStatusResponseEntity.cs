@@ -1,0 +1,9 @@
+#nullable disable
+namespace ORN.Tovo.Model
+{
+    /// <summary>Answer of "api/checkin_status".</summary>
+    public class GetCheckinStatusResponseEntity : BaseEntity
+    {
+        public int checkin_status;
+    }
+}

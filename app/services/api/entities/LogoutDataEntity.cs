@@ -1,0 +1,8 @@
+#nullable disable
+namespace ORN.Tovo.Model
+{
+    /// <summary>Answer of "api/logout_quorvin".</summary>
+    public class LogoutDataEntity : BaseEntity
+    {
+    }
+}

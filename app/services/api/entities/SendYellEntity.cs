@@ -1,0 +1,9 @@
+#nullable disable
+namespace ORN.Tovo.Model
+{
+    /// <summary>Answer of "api/send_yell".</summary>
+    public class SendYellEntity : BaseEntity
+    {
+        public bool success;
+    }
+}
