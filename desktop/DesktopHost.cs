@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+using Tovo.Desktop.Fonts;
+using Tovo.Engine;
+using Tovo.Engine.Input;
+using Tovo.Engine.Rendering;
+
+namespace Tovo.Desktop;
+
+/// <summary>
+/// The engine's host in a raylib window: a portrait window at 60 frames a second, the mouse as touch 0,
+/// Escape as the back key (it never closes the window), typed text from the window's text input, and
+/// the window's clipboard. One per process; main thread only.
+/// </summary>
+public sealed class DesktopHost : IHost, IDisposable
+{
+    public const int FrameRate = 60;
+
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly RaylibRenderer _renderer;
+    readonly StringBuilder _typed = new();
+    bool _closed;
+
+    /// <summary>
+    /// Opens the window. Check <see cref="DisplayProblem"/> first: opening a window without a display
+    /// crashes the process. Throws <see cref="InvalidOperationException"/> when the window does not open.
+    /// </summary>
+    public DesktopHost(int width, int height, string title, Action<string> warn)
+    {
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 on this display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FrameRate);
+        _renderer = new RaylibRenderer(TextRenderer.CreateDefault(warn));
+    }
+
+    /// <summary>Why no window can be opened here, or null when one can (see <see cref="DisplayCheck"/>).</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
+
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool Focused => Raylib.IsWindowFocused();
+
+    public IRenderer Renderer => _renderer;
+
+    /// <summary>The renderer with its desktop-only parts (screen capture, texture cache).</summary>
+    public RaylibRenderer DesktopRenderer => _renderer;
+
+    /// <summary>True once the user asked to close the window (its close button).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public string Clipboard
+    {
+        get => Raylib.GetClipboardText_() ?? "";
+        set => Raylib.SetClipboardText(value ?? "");
+    }
+
+    /// <summary>
+    /// Reads the input the window gathered while the previous frame was presented. The mouse button is
+    /// sampled once per frame, so <see cref="InputFrame.PrimaryClicked"/> is never set: a click shorter
+    /// than a frame does not register.
+    /// </summary>
+    public void PollInput(InputFrame frame)
+    {
+        foreach (var (key, rlKey) in KeyMap.All)
+            if (Raylib.IsKeyDown(rlKey)) frame.HeldKeys.Add(key);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib((KeyboardKey)k);
+            if (key != Key.None) frame.PressedKeys.Add(key);
+        }
+
+        frame.MousePosition = Raylib.GetMousePosition();
+        frame.PrimaryButton = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.Wheel = Raylib.GetMouseWheelMove();
+
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c) && c >= 32) _typed.Append(char.ConvertFromUtf32(c));
+        frame.Text = _typed.ToString();
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
