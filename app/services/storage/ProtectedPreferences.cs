@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Tarvik;
+using Tovo.Platform;
+using Tovo.Platform.Storage;
 
 /// <summary>
 /// Records that hold credentials, stored as one string preference each: the record as JSON, encrypted and
@@ -71,5 +73,8 @@ public static class ProtectedPreferences
 
     static IPreferences Preferences => PlatformServices.Preferences;
 
-    static byte[] DeviceKey() => PlatformServices.KeyStore.GetOrCreateDeviceKey();
+    /// <summary>Name of the key-store entry that protects the stored records.</summary>
+    public const string KeyName = "stored-records";
+
+    static byte[] DeviceKey() => PlatformServices.KeyStore.GetOrCreateKey(KeyName, 32);
 }
