@@ -10,14 +10,18 @@ namespace Tovo.Engine;
 public abstract class Component : EngineObject
 {
     internal SceneObject _object = null!;
-    internal bool _enabled = true;
-    /// <summary>OnEnable has been delivered and OnDisable not yet.</summary>
-    internal bool _live;
-    internal bool _created;
-    internal bool _started;
-    internal bool _startQueued;
-    internal CallbackMask _mask;
     internal List<Routine>? _routines;
+
+    protected Component() => _bits = EnabledBit;
+
+    internal bool _enabled { get => (_bits & EnabledBit) != 0; set => Set(EnabledBit, value); }
+    /// <summary>OnEnable has been delivered and OnDisable not yet.</summary>
+    internal bool _live { get => (_bits & LiveBit) != 0; set => Set(LiveBit, value); }
+    internal bool _created { get => (_bits & CreatedBit) != 0; set => Set(CreatedBit, value); }
+    internal bool _started { get => (_bits & StartedBit) != 0; set => Set(StartedBit, value); }
+    internal bool _startQueued { get => (_bits & StartQueuedBit) != 0; set => Set(StartQueuedBit, value); }
+
+    void Set(int bit, bool on) => _bits = on ? _bits | bit : _bits & ~bit;
 
     public SceneObject SceneObject => _object;
     public Transform Transform => _object.Transform;
@@ -121,12 +125,8 @@ public abstract class Component : EngineObject
     {
         var c = (Component)MemberwiseClone();
         c._object = null!;
-        c._live = false;
-        c._created = false;
-        c._started = false;
-        c._startQueued = false;
+        c._bits &= EnabledBit;
         c._routines = null;
-        c._destroyed = false;
         return c;
     }
 

@@ -8,7 +8,16 @@ namespace Tovo.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    internal bool _destroyed;
+    // State bits: one word so the frame loop tests a component's state with a single load.
+    internal const int DestroyedBit = 1, EnabledBit = 2, LiveBit = 4, CreatedBit = 8, StartedBit = 16, StartQueuedBit = 32;
+    internal const int UpdatableBits = LiveBit | StartedBit;
+    internal int _bits;
+
+    internal bool _destroyed
+    {
+        get => (_bits & DestroyedBit) != 0;
+        set => _bits = value ? _bits | DestroyedBit : _bits & ~DestroyedBit;
+    }
 
     /// <summary>True once the object has been destroyed (after its destroy callbacks ran).</summary>
     public bool IsDestroyed => _destroyed;

@@ -12,7 +12,7 @@ public sealed partial class SceneObject : EngineObject
     internal bool _keep;
     internal bool _destroyPending;
     internal bool _destroying;
-    internal readonly List<Component> _components = new(4);
+    internal readonly List<Component> _components = new(2);
     readonly Transform _transform;
 
     public SceneObject(string name = "Object") : this(name, new Transform()) { }
@@ -38,7 +38,7 @@ public sealed partial class SceneObject : EngineObject
         if (parent is not null)
         {
             transform._parent = parent;
-            parent._children.Add(transform);
+            parent.AddChild(transform);
         }
     }
 

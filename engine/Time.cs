@@ -21,8 +21,19 @@ public static class Time
     static readonly object SnapshotLock = new();
     static TimeSnapshot _snapshot = new(0, 0, 0, 0, 0, 1);
 
+    static float _currentDelta;
+    static bool _inFixed;
+
     /// <summary>True while the fixed steps run; <see cref="DeltaTime"/> then answers <see cref="FixedDeltaTime"/>.</summary>
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep
+    {
+        get => _inFixed;
+        internal set
+        {
+            _inFixed = value;
+            _currentDelta = value ? FixedDeltaTime : _delta;
+        }
+    }
 
     /// <summary>Real seconds since the engine started (constant within a frame).</summary>
     public static float RealtimeSinceStartup => (float)_real;
@@ -36,7 +47,7 @@ public static class Time
     public static double GameTimeAsDouble => _game;
 
     /// <summary>Scaled seconds of this frame (<see cref="FixedDeltaTime"/> inside fixed steps).</summary>
-    public static float DeltaTime => InFixedStep ? FixedDeltaTime : _delta;
+    public static float DeltaTime => _currentDelta;
 
     /// <summary>How fast game time runs against real time; 0 pauses game time (and fixed steps). Takes effect next frame.</summary>
     public static float TimeScale
@@ -68,7 +79,7 @@ public static class Time
     {
         _startHostTime = _lastHostTime = hostNow;
         _real = _game = 0;
-        _unscaledDelta = _delta = 0;
+        _unscaledDelta = _delta = _currentDelta = 0;
         _frame = 0;
         Publish();
     }
@@ -80,7 +91,7 @@ public static class Time
         _lastHostTime = hostNow;
         _real = hostNow - _startHostTime;
         _unscaledDelta = (float)dt;
-        _delta = (float)(dt * _scale);
+        _delta = _currentDelta = (float)(dt * _scale);
         _game += dt * _scale;
         _frame++;
         Publish();

@@ -10,7 +10,14 @@ namespace Tovo.Engine;
 public class Transform : Component
 {
     internal Transform? _parent;
-    internal List<Transform> _children = new();
+    static readonly List<Transform> NoChildren = new();
+    List<Transform>? _childList;
+
+    /// <summary>The children for reading (a shared empty list for a leaf: never add to it; use AddChild).</summary>
+    internal List<Transform> _children => _childList ?? NoChildren;
+
+    internal void AddChild(Transform child) => (_childList ??= new List<Transform>()).Add(child);
+    internal void RemoveChild(Transform child) => _childList?.Remove(child);
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
@@ -127,10 +134,10 @@ public class Transform : Component
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
         var old = _parent;
-        if (old is not null) old._children.Remove(this);
+        if (old is not null) old.RemoveChild(this);
         else World.Roots.Remove(this);
         _parent = parent;
-        if (parent is not null) parent._children.Add(this);
+        if (parent is not null) parent.AddChild(this);
         else World.Roots.Add(this);
 
         if (worldPositionStays)
@@ -208,7 +215,7 @@ public class Transform : Component
     internal void ResetCloneHierarchy()
     {
         _parent = null;
-        _children = new List<Transform>();
+        _childList = null;
         _worldDirty = true;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tovo.Engine;
 
 /// <summary>
@@ -33,7 +35,7 @@ internal static class World
     {
         c._object = so;
         so._components.Add(c);
-        var mask = c._mask = CallbackMasks.Of(c.GetType());
+        var mask = CallbackMasks.Of(c.GetType());
         if ((mask & CallbackMask.Update) != 0) Updaters.Add(c);
         if ((mask & CallbackMask.FixedUpdate) != 0) FixedUpdaters.Add(c);
         if ((mask & CallbackMask.Gui) != 0) GuiDrawers.Add(c);
@@ -107,21 +109,23 @@ internal static class World
 
     public static void RunUpdates()
     {
-        var list = Updaters;
-        int n = list.Count, i = 0;
-        while (i < n)
+        // A span over the list's array is a snapshot: components added meanwhile land beyond it (or in a new array),
+        // and nothing is removed while the loop runs (destroyed ones are only flagged).
+        var span = CollectionsMarshal.AsSpan(Updaters);
+        int i = 0;
+        while (i < span.Length)
         {
             try
             {
-                for (; i < n; i++)
+                for (; i < span.Length; i++)
                 {
-                    var c = list[i];
-                    if (c._live && c._started) c.OnUpdate();
+                    var c = span[i];
+                    if ((c._bits & EngineObject.UpdatableBits) == EngineObject.UpdatableBits) c.OnUpdate();
                 }
             }
             catch (Exception e)
             {
-                LogFailure(list[i], "OnUpdate", e);
+                LogFailure(span[i], "OnUpdate", e);
                 i++;
             }
         }
@@ -138,7 +142,7 @@ internal static class World
                 for (; i < n; i++)
                 {
                     var c = list[i];
-                    if (c._live && c._started) c.OnFixedUpdate();
+                    if ((c._bits & EngineObject.UpdatableBits) == EngineObject.UpdatableBits) c.OnFixedUpdate();
                 }
             }
             catch (Exception e)
@@ -254,7 +258,7 @@ internal static class World
         var parent = t._parent;
         if (parent is not null)
         {
-            parent._children.Remove(t);
+            parent.RemoveChild(t);
             if (!parent._destroyed) parent.NotifyChildrenChanged();
         }
         else Roots.Remove(t);

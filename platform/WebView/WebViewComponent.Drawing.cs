@@ -1,0 +1,109 @@
+using Tovo.Engine;
+using Tovo.Engine.Rendering;
+
+namespace Tovo.Platform.WebView;
+
+public sealed partial class WebViewComponent
+{
+    /// <summary>Draw order of web views among the engine's draw passes: above every canvas and the
+    /// immediate-mode GUI, as a phone's native web view sits above the app.</summary>
+    public const int DrawOrder = 1000;
+
+    static readonly List<WebViewComponent> Live = new();
+    static bool _passRegistered;
+
+    readonly WebViewSpinner _spinner = new();
+    Texture2D? _texture;
+    int _seenFrame;
+    Transform? _target;
+    Rect? _targetRect;
+    Rect _frame;
+    (int W, int H, float Scale) _pageSize;
+
+    /// <summary>Device pixels per CSS pixel of every web view's page; the desktop host sets it from the window.</summary>
+    public static float WindowScale { get; set; } = 1f;
+
+    public WebViewSpinner Spinner => _spinner;
+
+    /// <summary>The UI rectangle whose screen area the view covers (compared by identity by callers); null for the
+    /// whole window, or the fixed <see cref="TargetScreenRect"/> when that is set.</summary>
+    public Transform? TargetRectTransform
+    {
+        get => _target;
+        set { _target = value; UpdateFrame(); }
+    }
+
+    /// <summary>A fixed screen rectangle to cover when no <see cref="TargetRectTransform"/> is set.</summary>
+    public Rect? TargetScreenRect
+    {
+        get => _targetRect;
+        set { _targetRect = value; UpdateFrame(); }
+    }
+
+    /// <summary>The window area the view covers now (pixels, top-left origin).</summary>
+    public Rect Frame => _frame;
+
+    /// <summary>The texture holding the latest picture of the page, or null before the first one.</summary>
+    public Texture2D? Texture => _texture;
+
+    /// <summary>Recomputes <see cref="Frame"/> from the target and resizes the page when the size changed.
+    /// Also runs every frame.</summary>
+    public void UpdateFrame()
+    {
+        _frame = ResolveFrame();
+        float scale = WindowScale > 0 ? WindowScale : 1f;
+        int w = Math.Max(1, (int)MathF.Round(_frame.Width / scale));
+        int h = Math.Max(1, (int)MathF.Round(_frame.Height / scale));
+        if (_pageSize != (w, h, scale))
+        {
+            _pageSize = (w, h, scale);
+            _page?.Resize(w, h, scale);
+        }
+    }
+
+    Rect ResolveFrame()
+    {
+        if (_target != null && _target.SceneObject != null && ScreenRectOf(_target) is { } r) return r;
+        if (_targetRect is { } fixedRect) return fixedRect;
+        return new Rect(0, 0, Screen.Width, Screen.Height);
+    }
+
+    public void ShowLoadingSpinner() => _spinner.Show();
+    public void ForceHideAllSpinners() => _spinner.ForceHideAll();
+    public void DestroySpinner() => _spinner.Destroy();
+    public void RecreateSpinner() => _spinner.Recreate();
+
+    void RegisterDrawing()
+    {
+        Live.Add(this);
+        if (_passRegistered) return;
+        _passRegistered = true;
+        EngineRuntime.RegisterDrawPass(DrawOrder, DrawAll);
+        EngineRuntime.Resetting += Live.Clear;
+    }
+
+    // The UI rectangle's area on screen. Until UI rectangles exist, a target transform covers the window.
+    static Rect? ScreenRectOf(Transform target) => null;
+
+    void UnregisterDrawing() => Live.Remove(this);
+
+    static void DrawAll(IRenderer renderer)
+    {
+        foreach (var view in Live.ToArray())
+            if (!view.IsDestroyed && view.IsActiveAndEnabled) view.Draw(renderer);
+    }
+
+    void Draw(IRenderer renderer)
+    {
+        if (!_shown || _page == null) return;
+        _page.Frames.CopyTo(ref _texture, ref _seenFrame);
+        if (_alpha <= 0f || _frame.Width <= 0 || _frame.Height <= 0) return;
+        var previous = renderer.Source;
+        renderer.Source = SceneObject;
+        if (_texture != null)
+            renderer.DrawTexture(_texture, new Rect(0, 0, _texture.Width, _texture.Height), _frame, Color.White.WithAlpha(_alpha));
+        if (_spinner.IsVisible(Settings))
+            _spinner.Draw(renderer, _frame, Settings.SpinnerText, _alpha, Time.RealtimeSinceStartupAsDouble);
+        renderer.Source = previous;
+    }
+}
