@@ -1,3 +1,5 @@
+using Tarvik.Model;
+
 namespace ORN.Tovo.Model
 {
     /// <summary>

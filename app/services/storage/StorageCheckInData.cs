@@ -12,7 +12,7 @@ public class StorageCheckInData : BaseSingleton<StorageCheckInData>
     /// <summary>The last check-in data; null when none was ever stored (or the stored one could not be read).</summary>
     public CheckInDataEntity? data { get; private set; }
 
-    protected override void Init()
+    public override void Init()
     {
         data = ProtectedPreferences.Read<CheckInDataEntity>(dataKey);
     }

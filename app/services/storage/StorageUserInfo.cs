@@ -33,7 +33,7 @@ public class StorageUserInfo : BaseSingleton<StorageUserInfo>
     public event Action? OnLoginStatusChanged;
 
     /// <summary>Reads the stored record; an absent or unreadable one leaves a new empty (signed-out) record.</summary>
-    protected override void Init()
+    public override void Init()
     {
         data = ProtectedPreferences.Read<StorageUserInfoData>(Define.UserData) ?? new StorageUserInfoData();
         Normalise(data);

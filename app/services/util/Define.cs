@@ -1,4 +1,6 @@
+using Tarvik;
 using System.Numerics;
+using Tovo.Engine;
 
 /// <summary>
 /// The app's fixed vocabulary: web page paths, storage and version keys, web modal names, the plug-in's Wi-Fi

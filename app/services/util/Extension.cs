@@ -1,3 +1,4 @@
+using Tarvik;
 using System.Globalization;
 using System.Text;
 

@@ -1,3 +1,5 @@
+using Tarvik;
+using Tarvik.Network.Http;
 /// <summary>
 /// The backend's server endpoint. Port 8080 stands for "no port": the base URL then carries only the protocol
 /// and the host, so an environment may put its real port into the host ("127.0.0.1:5123") with port 8080.

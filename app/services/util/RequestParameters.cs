@@ -1,3 +1,4 @@
+using Tarvik;
 /// <summary>
 /// The query parameters that the page router appends to every web page ("tovo_token", "uuid",
 /// "vvLatestReadTime"), kept in insertion order. Main thread only.

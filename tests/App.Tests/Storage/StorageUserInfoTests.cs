@@ -79,7 +79,7 @@ public sealed class StorageUserInfoTests : IDisposable
         folder.Restart();
         Assert.Null(StorageCheckInData.Instance.data);
 
-        PlatformServices.KeyStore.DeleteKey(ProtectedPreferences.KeyName);
+        PlatformServices.KeyStore.DeleteKey(DeviceKeyCipher.KeyName);
         folder.Restart();
         Assert.False(StorageUserInfo.Instance.IsLoggedIn());
     }

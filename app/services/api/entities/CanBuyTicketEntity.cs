@@ -1,4 +1,6 @@
 #nullable disable
+using Tarvik.Model;
+
 namespace ORN.Tovo.Model
 {
     /// <summary>Answer of "/api/mobileapp/api/v1/customer_data/can_purchase_ticket".</summary>

@@ -1,4 +1,6 @@
 #nullable disable
+using Tarvik.Model;
+
 namespace ORN.Tovo.Model
 {
     /// <summary>One present box entry.</summary>

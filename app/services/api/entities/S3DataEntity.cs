@@ -1,4 +1,6 @@
 #nullable disable
+using Tarvik.Model;
+
 /// <summary>The remote configuration "tovo_config.json" read from the asset host at start-up.</summary>
 public class S3DataEntity : AbstractData
 {

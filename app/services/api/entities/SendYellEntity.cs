@@ -1,4 +1,6 @@
 #nullable disable
+using Tarvik.Model;
+
 namespace ORN.Tovo.Model
 {
     /// <summary>Answer of "api/send_yell".</summary>

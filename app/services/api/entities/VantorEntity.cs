@@ -1,4 +1,6 @@
 #nullable disable
+using Tarvik.Model;
+
 namespace ORN.Tovo.Model
 {
     /// <summary>A membership id record; no endpoint answers with it.</summary>
