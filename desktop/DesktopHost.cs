@@ -25,17 +25,28 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>
     /// Opens the window. Check <see cref="DisplayProblem"/> first: opening a window without a display
     /// crashes the process. Throws <see cref="InvalidOperationException"/> when the window does not open.
+    /// With <paramref name="fitToMonitor"/> a window taller than the monitor is shrunk, keeping its shape.
     /// </summary>
-    public DesktopHost(int width, int height, string title, Action<string> warn)
+    public DesktopHost(int width, int height, string title, Action<string> warn, bool fitToMonitor = false)
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 on this display?)");
+        if (fitToMonitor) FitToMonitor(width, height);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameRate);
         _renderer = new RaylibRenderer(TextRenderer.CreateDefault(warn));
+    }
+
+    static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f); // leave room for panels and the title bar
+        if (available <= 0 || height <= available) return;
+        float scale = (float)available / height;
+        Raylib.SetWindowSize((int)MathF.Round(width * scale), available);
     }
 
     /// <summary>Why no window can be opened here, or null when one can (see <see cref="DisplayCheck"/>).</summary>

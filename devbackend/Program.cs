@@ -1,3 +1,37 @@
-var app = WebApplication.CreateBuilder(args).Build();
-app.MapGet("/", () => "ok");
-app.Run();
+using System.Globalization;
+using Tovo.DevBackend;
+
+// The development backend as a program of its own: dotnet run --project devbackend -- --port N
+var options = new DevBackendOptions { Port = 18080, HttpsPort = 18443, LogRequests = true };
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--port": options.Port = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--https-port": options.HttpsPort = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--seed": options.SeedPath = Next(); break;
+        case "--scheme": options.MessageScheme = Next(); break;
+        case "--quiet": options.LogRequests = false; break;
+        case "--help" or "-h":
+            Console.WriteLine("usage: devbackend [--port N (18080, 0 = free)] [--https-port N (18443)] [--seed file.json] [--scheme vexordev|vexorofficial] [--quiet]");
+            return 0;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]} (see --help)");
+            return 2;
+    }
+}
+
+await using var server = await DevBackendServer.StartAsync(options);
+var urls = server.Urls;
+Console.WriteLine($"Tovo development backend listening on {urls.BaseUrl} (HTTP) and {urls.HttpsBaseUrl} (HTTPS, self-signed)");
+Console.WriteLine($"  app environment: protocol http, host {urls.WebHost}, port 8080; s3Domain {urls.S3Domain}");
+Console.WriteLine($"  home page {urls.BaseUrl}/home   Wi-Fi spot {urls.OAuthLogin}   events {urls.EventsUrl}");
+Console.WriteLine($"  settings {urls.BaseUrl}/admin/settings   spot certificate SPKI sha256 {server.Certificate.SpkiSha256Base64}");
+Console.WriteLine("Press Ctrl+C to stop.");
+
+var stop = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+await stop.Task;
+return 0;

@@ -56,7 +56,8 @@ public static class Scheduler
         return w;
     }
 
-    /// <summary>Thread-safe: runs the action on the main thread during the next frame's scheduler phase.</summary>
+    /// <summary>Thread-safe: runs the action on the main thread at the next scheduler phase (after the delays and
+    /// conditions of that phase, so work posted by one of them runs in the same frame).</summary>
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);

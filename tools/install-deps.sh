@@ -1,22 +1,74 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the app or the tests need, when they are missing.
+# Installs the Debian packages the app (run) or the tests (test) need, when they are missing.
 # Usage: tools/install-deps.sh run|test
+# Never fails the caller: without root (or password-less sudo) it says what is missing and goes on,
+# and the app or the tests then report what they lack themselves.
 set -u
-want=(fonts-ipafont-gothic chromium)
-[ "${1:-run}" = test ] && want+=(xvfb xauth)
+
+mode="${1:-run}"
+case "$mode" in run|test) ;; *) echo "usage: $0 run|test" >&2; exit 2 ;; esac
+
+# One entry per need; "a|b" takes whichever the distribution has (package names differ between releases).
+want=(
+  fontconfig fonts-ipafont-gothic            # a Japanese font, found through fontconfig
+  chromium                                   # the in-app web view
+  libgl1 libglx-mesa0 libgl1-mesa-dri        # OpenGL for the window (software rendering works)
+  libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1
+  "libasound2t64|libasound2"                 # sound
+)
+[ "$mode" = test ] && want+=(xvfb xauth)
+
+installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
+
 missing=()
-for p in "${want[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
+for entry in "${want[@]}"; do
+  IFS='|' read -r -a alternatives <<<"$entry"
+  ok=""
+  for p in "${alternatives[@]}"; do installed "$p" && ok=1 && break; done
+  [ -z "$ok" ] && missing+=("$entry")
 done
 [ ${#missing[@]} -eq 0 ] && exit 0
-sudo=""
-[ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null && sudo=sudo
-if [ "$(id -u)" -ne 0 ] && [ -z "$sudo" ]; then
-  echo "note: missing packages ${missing[*]} (install them as root to enable every feature)" >&2
+
+if ! command -v apt-get >/dev/null; then
+  echo "note: no apt-get here; missing packages: ${missing[*]}" >&2
   exit 0
 fi
-echo "installing: ${missing[*]}" >&2
-$sudo apt-get update -qq >/dev/null 2>&1 || true
-DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1 \
-  || echo "warning: could not install ${missing[*]}" >&2
+sudo=()
+if [ "$(id -u)" -ne 0 ]; then
+  if command -v sudo >/dev/null && sudo -n true 2>/dev/null; then
+    sudo=(sudo -n)
+  else
+    echo "note: missing packages ${missing[*]}: install them as root to enable every feature" >&2
+    exit 0
+  fi
+fi
+
+log="$(mktemp -t tovo-apt.XXXXXX)"
+apt=(env DEBIAN_FRONTEND=noninteractive "${sudo[@]}" apt-get -y -q -o DPkg::Lock::Timeout=300)
+
+echo "installing missing packages: ${missing[*]} (log: $log)" >&2
+if ! "${apt[@]}" update >>"$log" 2>&1 </dev/null; then
+  echo "warning: apt-get update failed; trying with the package lists there are" >&2
+  tail -n 5 "$log" >&2
+fi
+
+# Pick, for each entry, the first alternative the package lists know.
+chosen=()
+for entry in "${missing[@]}"; do
+  IFS='|' read -r -a alternatives <<<"$entry"
+  pick=""
+  for p in "${alternatives[@]}"; do
+    if apt-cache policy "$p" 2>/dev/null | grep -q 'Candidate: [^(]'; then pick="$p"; break; fi
+  done
+  if [ -n "$pick" ]; then chosen+=("$pick"); else echo "warning: no package for ${entry} in this distribution" >&2; fi
+done
+[ ${#chosen[@]} -eq 0 ] && exit 0
+
+if ! "${apt[@]}" install --no-install-recommends "${chosen[@]}" >>"$log" 2>&1 </dev/null; then
+  echo "warning: installing ${chosen[*]} together failed; trying one by one" >&2
+  for p in "${chosen[@]}"; do
+    "${apt[@]}" install --no-install-recommends "$p" >>"$log" 2>&1 </dev/null \
+      || { echo "warning: could not install $p" >&2; tail -n 3 "$log" >&2; }
+  done
+fi
 exit 0

@@ -22,6 +22,7 @@ public sealed class FontFace
 
     FontFace(byte[] data, string source)
     {
+        // The rasteriser reads the table directory unchecked: only sound files get this far.
         _data = data;
         Source = source;
     }
@@ -40,7 +41,7 @@ public sealed class FontFace
         try
         {
             bytes = File.ReadAllBytes(candidate.File);
-            if (TrueTypeCollection.IsCollection(bytes)) bytes = TrueTypeCollection.ExtractFace(bytes, candidate.Index);
+            if (FontFile.IsCollection(bytes)) bytes = FontFile.ExtractFace(bytes, candidate.Index);
             else if (candidate.Index != 0) { error = $"{candidate.File} has no face {candidate.Index}"; return null; }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
@@ -49,6 +50,7 @@ public sealed class FontFace
             return null;
         }
         var source = candidate.IsCollection ? $"{candidate.File}#{candidate.Index}" : candidate.File;
+        if (FontFile.FaceProblem(bytes) is { } problem) { error = $"{source}: {problem}"; return null; }
         var face = new FontFace(bytes, source);
         var test = face.Rasterize(16, new[] { probe });
         if (test == null) { error = $"{source}: not a font the rasteriser can read"; return null; }

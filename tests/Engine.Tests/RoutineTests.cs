@@ -133,3 +133,211 @@ public sealed class RoutineTests : IDisposable
         Assert.All(ranOnMain, Assert.True);
     }
 }
+
+public sealed class RoutineLifetimeTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly List<string> _messages = new();
+
+    public RoutineLifetimeTests()
+    {
+        EngineLog.ConsoleOutput = false;
+        EngineLog.MessageLogged += (m, _, _) => _messages.Add(m);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    sealed class Owner : Component { }
+
+    static IEnumerator Ticks(List<int> into)
+    {
+        for (int i = 0; ; i++)
+        {
+            into.Add(i);
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_destroyed_owner_and_report_completion()
+    {
+        var ticks = new List<int>();
+        var owner = new SceneObject("Owner").AddComponent<Owner>();
+        var r = owner.StartRoutine(Ticks(ticks));
+        bool completed = false;
+        r.Completed += () => completed = true;
+        _host.Step(2);
+        SceneObject.Destroy(owner.SceneObject);
+        _host.Step(3);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, ticks); // the deferred destroy lets the frame it was asked in finish
+        Assert.True(completed);
+        Assert.False(r.IsRunning);
+        bool late = false;
+        r.Completed += () => late = true;
+        Assert.True(late);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_with_its_owner_and_others_go_on()
+    {
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("routine broke"); }
+        var ticks = new List<int>();
+        new SceneObject("Worker").AddComponent<Owner>().StartRoutine(Bad());
+        Routines.Start(Ticks(ticks));
+        _host.Step(3);
+        Assert.Contains(_messages, m => m.Contains("routine broke") && m.Contains("\"Worker\""));
+        Assert.Equal(4, ticks.Count);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_component_gives_an_ended_routine()
+    {
+        var so = new SceneObject("Off");
+        var c = so.AddComponent<Owner>();
+        so.SetActive(false);
+        var ticks = new List<int>();
+        var r = c.StartRoutine(Ticks(ticks));
+        Assert.False(r.IsRunning);
+        Assert.Empty(ticks);
+    }
+
+    [Fact]
+    public void Yielding_a_routine_or_a_task_waits_for_it()
+    {
+        var log = new List<string>();
+        IEnumerator Child() { yield return Wait.Seconds(0.1f); log.Add("child done"); }
+        var tcs = new TaskCompletionSource();
+        IEnumerator Parent()
+        {
+            yield return Routines.Start(Child());
+            log.Add("after child");
+            yield return tcs.Task;
+            log.Add("after task");
+        }
+        _host.Start();
+        Routines.Start(Parent());
+        _host.StepFor(0.2f);
+        Assert.Equal(new[] { "child done", "after child" }, log);
+        tcs.SetResult();
+        _host.Step();
+        Assert.Equal("after task", log.Last());
+    }
+
+    [Fact]
+    public void Stopping_runs_finally_blocks()
+    {
+        bool cleaned = false;
+        IEnumerator WithFinally()
+        {
+            try { while (true) yield return null; }
+            finally { cleaned = true; }
+        }
+        var r = Routines.Start(WithFinally());
+        _host.Step();
+        r.Stop();
+        Assert.True(cleaned);
+    }
+
+    [Fact]
+    public void Global_routines_survive_scene_loads()
+    {
+        Scenes.Register("A", () => { });
+        Scenes.Register("B", () => { });
+        _host.Start(new StartupOptions { FirstScene = "A" });
+        var ticks = new List<int>();
+        Routines.Start(Ticks(ticks));
+        Scenes.Load("B");
+        _host.Step(3);
+        Assert.Equal(4, ticks.Count);
+    }
+
+    [Fact]
+    public void A_routine_can_wait_for_an_async_scene_load()
+    {
+        Scenes.Register("A", () => { });
+        Scenes.Register("B", () => new SceneObject("InB"));
+        _host.Start(new StartupOptions { FirstScene = "A" });
+        bool found = false;
+        IEnumerator Load()
+        {
+            yield return Scenes.LoadAsync("B");
+            found = SceneObject.Find("InB") is not null;
+        }
+        Routines.Start(Load());
+        Assert.True(_host.RunUntil(() => found, 10));
+    }
+}
+
+public sealed class SchedulerTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public SchedulerTests() => EngineLog.ConsoleOutput = false;
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Real_delays_run_while_game_time_is_paused_and_game_delays_wait()
+    {
+        _host.Start();
+        Time.TimeScale = 0;
+        var ran = new List<string>();
+        Scheduler.Delay(0.5f, () => ran.Add("real"), realTime: true);
+        Scheduler.Delay(0.5f, () => ran.Add("game"));
+        _host.StepFor(1f);
+        Assert.Equal(new[] { "real" }, ran);
+        Time.TimeScale = 1;
+        _host.StepFor(0.6f);
+        Assert.Equal(new[] { "real", "game" }, ran);
+    }
+
+    [Fact]
+    public void Equal_delays_run_in_scheduling_order_and_failures_do_not_stop_the_rest()
+    {
+        _host.Start();
+        var ran = new List<int>();
+        Scheduler.Delay(0.1f, () => ran.Add(1));
+        Scheduler.Delay(0.1f, () => throw new InvalidOperationException("x"));
+        Scheduler.Delay(0.1f, () => ran.Add(2));
+        _host.StepFor(0.2f);
+        Assert.Equal(new[] { 1, 2 }, ran);
+    }
+
+    [Fact]
+    public void When_waits_for_its_condition_and_end_of_frame_runs_after_drawing()
+    {
+        _host.Start();
+        bool go = true;
+        int when = 0, framesAtEnd = -1;
+        Scheduler.When(() => go, () => when++);
+        Assert.Equal(0, when);
+        Scheduler.EndOfFrame(() => framesAtEnd = _host.Recorder.FramesDrawn);
+        _host.Step();
+        Assert.Equal(1, when);
+        Assert.Equal(1, framesAtEnd);
+
+        go = false;
+        var pending = Scheduler.When(() => go, () => when++);
+        _host.Step(3);
+        Assert.False(pending.IsDone);
+        go = true;
+        _host.Step();
+        Assert.Equal(2, when);
+        Assert.True(pending.IsDone);
+    }
+
+    [Fact]
+    public void Work_that_schedules_work_runs_it_in_a_later_frame()
+    {
+        _host.Start();
+        var frames = new List<int>();
+        Scheduler.NextFrame(() =>
+        {
+            frames.Add(Time.FrameCount);
+            Scheduler.NextFrame(() => frames.Add(Time.FrameCount));
+            Scheduler.Post(() => frames.Add(-Time.FrameCount));
+        });
+        _host.Step(3);
+        Assert.Equal(new[] { 1, -1, 2 }, frames);
+    }
+}

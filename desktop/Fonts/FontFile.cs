@@ -3,10 +3,11 @@ using System.Buffers.Binary;
 namespace Tovo.Desktop.Fonts;
 
 /// <summary>
-/// Reads font collections (.ttc/.otc): the rasteriser only takes single-face font files, so a face is
-/// copied out of the collection into a stand-alone sfnt file (TrueType or CFF outlines alike).
+/// Checks and takes apart sfnt font files (.ttf, .otf and collections .ttc/.otc). The rasteriser only
+/// takes single-face files and trusts their table directory, so a face is copied out of a collection
+/// into a stand-alone file (TrueType or CFF outlines alike) and its directory is checked first.
 /// </summary>
-public static class TrueTypeCollection
+public static class FontFile
 {
     static readonly uint CollectionTag = Tag("ttcf");
 
@@ -66,6 +67,39 @@ public static class TrueTypeCollection
         }
         return face;
     }
+
+    /// <summary>
+    /// Why a single-face file cannot be handed to the rasteriser (truncated, not an sfnt file, a table
+    /// outside the file, a table it needs missing or too short); null when its structure is sound.
+    /// </summary>
+    public static string? FaceProblem(ReadOnlySpan<byte> face)
+    {
+        if (face.Length < 12) return "too short for a font file";
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(face);
+        if (version != 0x00010000 && version != Tag("true") && version != Tag("OTTO"))
+            return IsCollection(face) ? "a font collection, not a single face" : "not a TrueType or OpenType font";
+        int count = BinaryPrimitives.ReadUInt16BigEndian(face[4..]);
+        if (12 + 16L * count > face.Length) return "table directory is truncated";
+        var lengths = new Dictionary<uint, uint>();
+        for (int t = 0; t < count; t++)
+        {
+            var record = face.Slice(12 + 16 * t, 16);
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(record);
+            uint offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if ((ulong)offset + length > (ulong)face.Length) return $"table '{TagName(tag)}' lies outside the file";
+            lengths[tag] = length;
+        }
+        var needed = new (string Tag, uint MinLength)[] { ("cmap", 4), ("head", 54), ("hhea", 36), ("hmtx", 4) };
+        foreach (var (name, min) in needed)
+            if (!lengths.TryGetValue(Tag(name), out var length) || length < min) return $"table '{name}' is missing or too short";
+        if (lengths.TryGetValue(Tag("maxp"), out var maxp) && maxp < 6) return "table 'maxp' is too short";
+        bool glyf = lengths.ContainsKey(Tag("glyf")) && lengths.ContainsKey(Tag("loca"));
+        if (!glyf && !lengths.ContainsKey(Tag("CFF "))) return "no glyph outlines (neither 'glyf' and 'loca' nor 'CFF ')";
+        return null;
+    }
+
+    static string TagName(uint tag) => new(new[] { (char)(tag >> 24), (char)((tag >> 16) & 0xFF), (char)((tag >> 8) & 0xFF), (char)(tag & 0xFF) });
 
     static int Align4(int n) => (n + 3) & ~3;
 

@@ -1,0 +1,138 @@
+using System.Reflection;
+using Raylib_cs;
+using Tovo.Engine;
+
+namespace Tovo.Desktop;
+
+/// <summary>
+/// The desktop program: opens the window, starts the engine on it and runs the frame loop until the
+/// window closes, the app quits, or (with --screenshot) the last frame has been captured.
+/// </summary>
+public static class DesktopApp
+{
+    /// <summary>Exit codes: 0 done, 1 could not run (no display, no window, screenshot not written), 2 bad command line.</summary>
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    /// <summary>The options of this run, for the parts of the desktop that start later (backend, links).</summary>
+    public static CommandLine Options { get; private set; } = new();
+
+    /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
+    static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
+
+    public static int Run(string[] args)
+    {
+        var options = CommandLine.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine($"tovo: {options.Error}");
+            Console.Error.WriteLine("Try --help.");
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        return Run(options);
+    }
+
+    public static int Run(CommandLine options)
+    {
+        Options = options;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"tovo: {problem}");
+            return ExitFailure;
+        }
+
+        var dataDir = options.ResolveDataDirectory();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tovo: cannot use the data folder {dataDir}: {e.Message}");
+            return ExitFailure;
+        }
+        Application.PersistentDataPath = dataDir;
+
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo", EngineLog.Warning,
+                fitToMonitor: options.ScreenshotPath == null); // screenshots keep the exact size
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"tovo: {e.Message}");
+            return ExitFailure;
+        }
+        using (host)
+        {
+            EngineLog.Info($"Tovo desktop: {host.Width}x{host.Height}, data in {dataDir}, font {host.DesktopRenderer.FontSource ?? "built-in"}");
+            LoadingDemo.Register();
+            var scene = options.Scene ?? LoadingDemo.SceneName;
+            EngineRuntime.Start(host, new StartupOptions { FirstScene = scene, Assemblies = FindHookAssemblies() });
+            if (Scenes.Active != scene)
+            {
+                Console.Error.WriteLine($"tovo: there is no scene named '{scene}'");
+                return ExitUsage;
+            }
+            return Loop(host, options);
+        }
+    }
+
+    static int Loop(DesktopHost host, CommandLine options)
+    {
+        int exit = ExitOk;
+        int frameRate = 0;
+        for (int frame = 1; EngineRuntime.IsRunning; frame++)
+        {
+            if (host.CloseRequested)
+            {
+                EngineRuntime.Quit();
+                break;
+            }
+            int wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DesktopHost.FrameRate;
+            if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
+            EngineRuntime.SetPaused(Raylib.IsWindowMinimized());
+
+            bool last = options.ScreenshotPath != null && frame >= options.Frames;
+            if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = WriteScreenshot(options.ScreenshotPath!, w, h, pixels));
+            EngineRuntime.Tick();
+            if (last)
+            {
+                EngineRuntime.Quit();
+                break;
+            }
+        }
+        return exit;
+    }
+
+    static int WriteScreenshot(string path, int width, int height, byte[] pixels)
+    {
+        try
+        {
+            PngWriter.Write(path, width, height, pixels);
+            EngineLog.Info($"Screenshot written to {path}");
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tovo: could not write the screenshot: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
+    static List<Assembly> FindHookAssemblies()
+    {
+        var found = new List<Assembly> { typeof(DesktopApp).Assembly };
+        foreach (var name in HookAssemblies)
+        {
+            try { found.Add(Assembly.Load(name)); }
+            catch (FileNotFoundException) { }
+        }
+        return found;
+    }
+}

@@ -1,0 +1,52 @@
+using Tovo.DevBackend.State;
+
+namespace Tovo.DevBackend.Api;
+
+/// <summary>Who is calling: the member of the "AuthToken" header. Call under <see cref="BackendState.Sync"/>.</summary>
+public static class ApiAuth
+{
+    public const string Header = "AuthToken";
+
+    /// <summary>
+    /// The signed-in member, or null with the answer to send: HTTP 401 without a token or with an
+    /// unknown or expired one; envelope status 0 with "msg_code" 403 when the membership session
+    /// behind the token has ended.
+    /// </summary>
+    public static MemberState? Require(HttpContext ctx, BackendState state, out IResult failure)
+    {
+        failure = Results.Empty;
+        string token = ctx.Request.Headers[Header].ToString();
+        if (token.Length == 0)
+        {
+            failure = Envelope.HttpError(401, "ログインが必要です。");
+            return null;
+        }
+        var session = state.FindSession(token);
+        if (session is null || !state.Members.TryGetValue(session.MemberId, out var member))
+        {
+            failure = Envelope.HttpError(401, "ログインの有効期限が切れました。再度ログインしてください。");
+            return null;
+        }
+        if (!state.MembershipSessions.ContainsKey(session.MembershipSession))
+        {
+            failure = Envelope.Refuse(403, "会員サイトのログインが切れました。再度ログインしてください。");
+            return null;
+        }
+        return member;
+    }
+
+    /// <summary>The signed-in member when the header names a live session, else null (no failure).</summary>
+    public static MemberState? Optional(HttpContext ctx, BackendState state)
+    {
+        var session = state.FindSession(ctx.Request.Headers[Header].ToString());
+        if (session is null || !state.MembershipSessions.ContainsKey(session.MembershipSession)) return null;
+        return state.Members.GetValueOrDefault(session.MemberId);
+    }
+
+    /// <summary>The member of a "tovo_token" page parameter, for the web pages (null when none or stale).</summary>
+    public static MemberState? FromPageToken(string? token, BackendState state)
+    {
+        var session = state.FindSession(token);
+        return session is null ? null : state.Members.GetValueOrDefault(session.MemberId);
+    }
+}

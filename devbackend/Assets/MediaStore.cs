@@ -1,0 +1,32 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+
+namespace Tovo.DevBackend.Assets;
+
+/// <summary>Generated pictures of the seed's image URLs ("/media/{kind}/{name}.png"), made once per name. Thread-safe.</summary>
+public sealed class MediaStore
+{
+    /// <summary>Picture kinds and their size and colour.</summary>
+    private static readonly Dictionary<string, (int W, int H, SKColor Color)> Kinds = new()
+    {
+        ["avatar"] = (256, 256, new SKColor(0x4a, 0x6f, 0xa5)),
+        ["player"] = (256, 256, new SKColor(0x1f, 0x3c, 0x88)),
+        ["present"] = (256, 256, new SKColor(0xc9, 0xa2, 0x27)),
+        ["pin"] = (256, 256, new SKColor(0xd0, 0x21, 0x2b)),
+        ["banner"] = (640, 200, new SKColor(0x2e, 0x8b, 0x57)),
+        ["notice"] = (640, 360, new SKColor(0x8a, 0x2b, 0xe2)),
+    };
+
+    private readonly ConcurrentDictionary<string, byte[]> _cache = new(StringComparer.Ordinal);
+
+    public static bool IsKind(string kind) => Kinds.ContainsKey(kind);
+
+    /// <summary>The picture for a kind and a name (the name was validated by the caller), or null for an unknown kind.</summary>
+    public byte[]? Get(string kind, string name)
+    {
+        if (!Kinds.TryGetValue(kind, out var k)) return null;
+        return _cache.GetOrAdd(kind + "/" + name, _ => k.W == k.H
+            ? TextureFactory.Badge(k.W, k.Color, k.Color.WithAlpha(140), name.Length > 6 ? name[..6] : name, name.GetHashCode(StringComparison.Ordinal) & 0xffff)
+            : TextureFactory.Banner(k.W, k.H, k.Color, name.Length > 10 ? name[..10] : name));
+    }
+}

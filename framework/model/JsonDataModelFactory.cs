@@ -1,0 +1,23 @@
+using System.Reflection;
+using Tovo.Platform.Serialization;
+
+namespace Tarvik.Model;
+
+/// <summary>Chooses the mapper that turns JSON text into a typed record (the HTTP client's road).</summary>
+public static class JsonDataModelFactory
+{
+    /// <summary>The property mapper for classes marked so, else the field mapper (public fields by name);
+    /// default when the text is not a JSON object.</summary>
+    public static T? CreateDataModel<T>(string? json)
+    {
+        var marker = typeof(T).GetCustomAttribute<TarvikModelFactoryAttribute>(false);
+        return marker is { isPropertices: true } ? CreateDataModelPropertices<T>(json) : CreateDataModelField<T>(json);
+    }
+
+    public static T? CreateDataModel<T>(Dictionary<string, object> dict) =>
+        CreateDataModel<T>(JsonWriter.Write(dict, JsonUtil.Plain));
+
+    public static T? CreateDataModelField<T>(string? json) => JsonFieldMapper.FromJson<T>(json);
+
+    public static T? CreateDataModelPropertices<T>(string? json) => JsonPropertyMapper.FromJson<T>(json);
+}

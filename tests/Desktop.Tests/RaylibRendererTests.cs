@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tovo.Engine;
+using Tovo.Engine.Rendering;
+
+namespace Tovo.Desktop.Tests;
+
+[Collection("Window")]
+public class RaylibRendererTests(WindowFixture window)
+{
+    static readonly (byte, byte, byte) Black = (0, 0, 0), White = (255, 255, 255);
+    static readonly (byte, byte, byte) RedPx = (255, 0, 0), GreenPx = (0, 255, 0), BluePx = (0, 0, 255);
+
+    static byte[] Fill(int w, int h, Color c)
+    {
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < px.Length; i += 4) (px[i], px[i + 1], px[i + 2], px[i + 3]) = (c.R8, c.G8, c.B8, c.A8);
+        return px;
+    }
+
+    [DisplayFact]
+    public void Textures_upload_once_update_in_place_and_are_freed_when_disposed()
+    {
+        var textures = window.Run(h => h.DesktopRenderer.Textures);
+        int uploads = textures.Uploads, updates = textures.Updates, live = textures.LiveCount;
+        var texture = new Texture2D(4, 4, Fill(4, 4, Color.Red));
+        var dest = new Rect(20, 20, 40, 40);
+        void DrawIt(RaylibRenderer r) => r.DrawTexture(texture, new Rect(0, 0, texture.Width, texture.Height), dest, Color.White);
+
+        Assert.Equal(RedPx, window.Draw(Color.Black, DrawIt).At(40, 40));
+        Assert.Equal(RedPx, window.Draw(Color.Black, DrawIt).At(40, 40));
+        Assert.Equal((uploads + 1, updates, live + 1), (textures.Uploads, textures.Updates, textures.LiveCount));
+
+        Fill(4, 4, Color.Blue).CopyTo(texture.Pixels, 0);
+        texture.MarkDirty();
+        Assert.Equal(BluePx, window.Draw(Color.Black, DrawIt).At(40, 40));
+        Assert.Equal((uploads + 1, updates + 1), (textures.Uploads, textures.Updates));
+
+        texture.SetPixels(8, 2, Fill(8, 2, Color.Green));
+        Assert.Equal(GreenPx, window.Draw(Color.Black, DrawIt).At(40, 40));
+        Assert.Equal(uploads + 2, textures.Uploads);
+
+        texture.Dispose();
+        var after = window.Draw(Color.Black, DrawIt);
+        Assert.Equal(Black, after.At(40, 40));
+        Assert.Equal(live, textures.LiveCount);
+    }
+
+    [DisplayFact]
+    public void Textures_disposed_on_another_thread_are_freed_on_the_next_frame()
+    {
+        var textures = window.Run(h => h.DesktopRenderer.Textures);
+        int live = textures.LiveCount;
+        var texture = new Texture2D(2, 2, Fill(2, 2, Color.White));
+        window.Draw(Color.Black, r => r.DrawTexture(texture, new Rect(0, 0, 2, 2), new Rect(0, 0, 10, 10), Color.White));
+        Assert.Equal(live + 1, textures.LiveCount);
+        texture.Dispose(); // on the test's thread, not the window's
+        window.Draw(Color.Black, _ => { });
+        Assert.Equal(live, textures.LiveCount);
+    }
+
+    [DisplayFact]
+    public void Clips_nest_by_intersection_and_pop_back()
+    {
+        var full = new Rect(0, 0, WindowFixture.Size, WindowFixture.Size);
+        var frame = window.Draw(Color.Black, r =>
+        {
+            r.PushClip(new Rect(0, 0, 100, 100));
+            r.PushClip(new Rect(50, 50, 150, 150));
+            r.DrawRect(full, Color.White);      // only 50..100 square
+            r.PopClip();
+            r.DrawRect(new Rect(0, 0, 40, 40), Color.Red); // inside the outer clip
+            r.DrawRect(new Rect(120, 0, 40, 40), Color.Red); // outside it
+            r.PopClip();
+            r.DrawRect(new Rect(0, 160, 40, 40), Color.Blue); // no clip any more
+            r.PushClip(new Rect(10, 10, 0, 0));
+            r.DrawRect(full.Intersect(new Rect(0, 100, 200, 50)), Color.Green); // empty clip draws nothing
+            r.PopClip();
+        });
+        Assert.Equal(White, frame.At(75, 75));
+        Assert.Equal(Black, frame.At(40, 75));
+        Assert.Equal(Black, frame.At(120, 120));
+        Assert.Equal(RedPx, frame.At(20, 20));
+        Assert.Equal(Black, frame.At(140, 20));
+        Assert.Equal(BluePx, frame.At(20, 180));
+        Assert.Equal(Black, frame.At(20, 120));
+    }
+
+    [DisplayFact]
+    public void Japanese_text_draws_real_glyphs_and_measures_with_its_size()
+    {
+        Assert.True(window.Run(h => h.DesktopRenderer.FontSource) != null, "no font loaded: " + string.Join("; ", window.Warnings));
+        Frame Draw(string s) => window.Draw(Color.White, r => r.DrawText(s, new Vector2(10, 10), 48, Color.Black));
+
+        var kanji = Draw("読");
+        var missing = Draw("?");
+        Assert.True(kanji.DarkPixels(0, 0, 100, 100) > 200, "the kanji drew (almost) nothing");
+        Assert.NotEqual(missing.Rgba, kanji.Rgba);
+        Assert.Equal(0, kanji.DarkPixels(0, 70, 200, 200)); // stays inside its line
+
+        Vector2 Measure(string s, float size) => window.Run(h => h.DesktopRenderer.MeasureText(s, size));
+        var small = Measure("読み込み中", 20);
+        var large = Measure("読み込み中", 40);
+        Assert.Equal(20, small.Y);
+        Assert.InRange(large.X / small.X, 1.8f, 2.2f);
+        Assert.InRange(small.X, 5 * 20 * 0.8f, 5 * 20 * 1.2f); // full-width glyphs are about one em wide
+        Assert.Equal(new Vector2(large.X, 80), Measure("読み込み中\n読み", 40));
+        Assert.Equal(Vector2.Zero, Measure("", 40));
+    }
+}
