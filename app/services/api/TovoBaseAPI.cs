@@ -77,11 +77,11 @@ public class TovoBaseAPI : BaseAPI
     /// envelope with status 0 came; then always the caller's callback with the result and the envelope (null on
     /// an HTTP error or an empty body).
     /// </summary>
-    public void HandleCallback<T>(HttpResult result, Response<T> data, DelegateHttpCallback<Response<T>> callback, bool ignoreError)
+    public void HandleCallback<T>(HttpResult result, Response<T>? data, DelegateHttpCallback<Response<T>> callback, bool ignoreError)
         where T : BaseEntity =>
         HandleCallback<Response<T>, T>(result, data, callback, ignoreError);
 
-    void HandleCallback<TEnvelope, TEntity>(HttpResult result, TEnvelope data, DelegateHttpCallback<TEnvelope> callback, bool ignoreError)
+    void HandleCallback<TEnvelope, TEntity>(HttpResult result, TEnvelope? data, DelegateHttpCallback<TEnvelope> callback, bool ignoreError)
         where TEnvelope : Response<TEntity> where TEntity : BaseEntity
     {
         if (!ignoreError)
@@ -97,7 +97,7 @@ public class TovoBaseAPI : BaseAPI
                 Log.Exception(e);
             }
         }
-        callback?.Invoke(result, data!);
+        callback?.Invoke(result, data);
     }
 
     /// <summary>

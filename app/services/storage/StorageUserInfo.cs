@@ -3,6 +3,7 @@ using Tarvik;
 using Tarvik.Model;
 using Tovo.Engine;
 using Tovo.Engine.Rendering;
+using Tovo.Platform.Imaging;
 
 /// <summary>
 /// The signed-in user's record (backend token, membership id and session cookie, barcode, device UUID, a few
