@@ -13,6 +13,11 @@ public static class Scenes
     /// <summary>The name of the scene loaded last ("" before the first).</summary>
     public static string Active { get; private set; } = "";
 
+    /// <summary>The top-level transforms in order (creation order unless moved with the sibling calls), kept and
+    /// unkept alike: the start of every walk in tree order. The live list: do not make or destroy top-level objects
+    /// while walking it.</summary>
+    public static IReadOnlyList<Transform> Roots => World.Roots;
+
     /// <summary>Raised with the scene's name after a scene was built.</summary>
     public static event Action<string>? Loaded;
 

@@ -131,7 +131,7 @@ sealed partial class ChromiumPage
             _loadOpen = false;
             _listener.OnTerminated();
         }
-        _owner.Queue.Enqueue(async () => { try { await tab.CloseAsync().ConfigureAwait(false); } catch (Exception) { } });
+        _owner.Queue.Enqueue(() => { _ = tab.CloseAsync().ContinueWith(t => t.Exception, TaskScheduler.Default); return Task.CompletedTask; });
     }
 
     /// <summary>The whole browser died (any thread).</summary>

@@ -305,7 +305,7 @@ sealed partial class ChromiumPage : IWebViewPage
         _owner.Closed(this);
         var tab = _tab;
         _tab = null;
-        if (tab != null) _owner.Queue.Enqueue(async () => { try { await tab.CloseAsync().ConfigureAwait(false); } catch (Exception) { } });
+        if (tab != null) _owner.Queue.Enqueue(() => { _ = tab.CloseAsync().ContinueWith(t => t.Exception, TaskScheduler.Default); return Task.CompletedTask; });
     }
 
     internal static string Invariant(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
