@@ -14,6 +14,11 @@ public static partial class Utils
 {
     static string _cachePath = "";
 
+    static Utils()
+    {
+        TarvikStatics.Register(() => _cachePath = "");
+    }
+
     public static readonly string[] SizeSuffixes = { "bytes", "KB", "MB", "GB", "TB", "PB", "EB", "ZB", "YB" };
 
     /// <summary>The persistent data folder, fetched on first use and kept. An empty path logs "Disk Full"
