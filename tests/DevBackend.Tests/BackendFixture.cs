@@ -18,7 +18,7 @@ public sealed class BackendFixture : IAsyncLifetime
     /// <summary>Back to the built-in seed with no faults and an empty request log.</summary>
     public void Reset()
     {
-        Server.State.Reset();
+        Server.State.Reset(Tovo.DevBackend.State.SeedData.BuiltInText());   // a test may have loaded another seed
         Server.Faults.Clear();
         Server.Requests.Clear();
     }
