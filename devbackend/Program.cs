@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Tovo.DevBackend;
 
 // The development backend as a program of its own: dotnet run --project devbackend -- --port N
@@ -31,7 +32,9 @@ Console.WriteLine($"  settings {urls.BaseUrl}/admin/settings   spot certificate 
 Console.WriteLine("Press Ctrl+C to stop.");
 
 var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+void Stop(PosixSignalContext ctx) { ctx.Cancel = true; stop.TrySetResult(); }
+using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 await stop.Task;
+Console.WriteLine("Stopping.");
 return 0;
