@@ -21,6 +21,7 @@ public sealed class DesktopHost : IHost, IDisposable
     readonly RaylibRenderer _renderer;
     readonly StringBuilder _typed = new();
     static bool _windowOpen;
+    int _frameRate;
     bool _closed;
 
     /// <summary>
@@ -41,7 +42,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _windowOpen = true;
         if (fitToMonitor) FitToMonitor(width, height);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FrameRate);
+        TargetFrameRate = FrameRate;
         _renderer = new RaylibRenderer(TextRenderer.CreateDefault(warn));
     }
 
@@ -68,7 +69,17 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>The renderer with its desktop-only parts (screen capture, texture cache).</summary>
     public RaylibRenderer DesktopRenderer => _renderer;
 
-    /// <summary>True once the user asked to close the window (its close button).</summary>
+    /// <summary>Frames per second the window paces itself to; 0 or less runs unpaced.</summary>
+    public int TargetFrameRate
+    {
+        get => _frameRate;
+        set => Raylib.SetTargetFPS(_frameRate = Math.Max(0, value));
+    }
+
+    /// <summary>True while the window is minimised (the app counts as paused then).</summary>
+    public bool Minimized => Raylib.IsWindowMinimized();
+
+    /// <summary>True in the frame after the user asked to close the window (its close button); raylib reports it once.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public string Clipboard
