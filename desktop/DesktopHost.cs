@@ -20,6 +20,7 @@ public sealed class DesktopHost : IHost, IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly RaylibRenderer _renderer;
     readonly StringBuilder _typed = new();
+    static bool _windowOpen;
     bool _closed;
 
     /// <summary>
@@ -30,10 +31,14 @@ public sealed class DesktopHost : IHost, IDisposable
     public DesktopHost(int width, int height, string title, Action<string> warn, bool fitToMonitor = false)
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        if (_windowOpen) throw new InvalidOperationException("a window is already open: one desktop host per process");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Keep running while minimised: the app gets its pause callback and its timers and pages go on,
+        // where raylib would otherwise block in its event wait until the window is restored.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 on this display?)");
+        _windowOpen = true;
         if (fitToMonitor) FitToMonitor(width, height);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameRate);
@@ -103,5 +108,6 @@ public sealed class DesktopHost : IHost, IDisposable
         _closed = true;
         _renderer.Dispose();
         Raylib.CloseWindow();
+        _windowOpen = false;
     }
 }
