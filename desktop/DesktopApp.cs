@@ -1,5 +1,4 @@
 using System.Reflection;
-using Raylib_cs;
 using Tovo.Engine;
 
 namespace Tovo.Desktop;
@@ -86,7 +85,6 @@ public static class DesktopApp
     static int Loop(DesktopHost host, CommandLine options)
     {
         int exit = ExitOk;
-        int frameRate = 0;
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
             if (host.CloseRequested)
@@ -95,8 +93,8 @@ public static class DesktopApp
                 break;
             }
             int wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DesktopHost.FrameRate;
-            if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
-            EngineRuntime.SetPaused(Raylib.IsWindowMinimized());
+            if (wanted != host.TargetFrameRate) host.TargetFrameRate = wanted;
+            EngineRuntime.SetPaused(host.Minimized);
 
             bool last = options.ScreenshotPath != null && frame >= options.Frames;
             if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = WriteScreenshot(options.ScreenshotPath!, w, h, pixels));
