@@ -22,6 +22,13 @@ fi
 xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT
+if [ -n "${DISPLAY:-}" ]; then
+  # A local display whose X server is gone counts as none.
+  n="${DISPLAY#*:}"; n="${n%%.*}"
+  case "$DISPLAY" in
+    :*|unix:*) [ -S "/tmp/.X11-unix/X$n" ] || { echo "DISPLAY=$DISPLAY does not answer; using Xvfb"; unset DISPLAY; } ;;
+  esac
+fi
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null; then
   fd_file="$(mktemp -t tovo-xvfb.XXXXXX)"
   Xvfb -displayfd 3 -screen 0 1280x2000x24 -nolisten tcp 3>"$fd_file" >/dev/null 2>&1 </dev/null &
@@ -42,7 +49,9 @@ fi
 
 results="TestResults/run"
 rm -rf "$results"
-dotnet test Tovo.slnx -c Release --no-build -nologo --logger trx --results-directory "$results" "$@" </dev/null
+# A hung test host is stopped (and reported) instead of running into CI's time limit.
+dotnet test Tovo.slnx -c Release --no-build -nologo --logger trx --results-directory "$results" \
+  --blame-hang-timeout 15m --blame-hang-dump-type none "$@" </dev/null
 rc=$?
 
 passed=0 failed=0 skipped=0 files=0

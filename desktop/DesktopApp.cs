@@ -1,5 +1,4 @@
 using System.Reflection;
-using Raylib_cs;
 using Tovo.Engine;
 
 namespace Tovo.Desktop;
@@ -19,7 +18,7 @@ public static class DesktopApp
     /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
     static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         var options = CommandLine.Parse(args);
         if (options.Error != null)
@@ -60,7 +59,8 @@ public static class DesktopApp
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo", EngineLog.Warning);
+            host = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo", EngineLog.Warning,
+                fitToMonitor: options.ScreenshotPath == null); // screenshots keep the exact size
         }
         catch (InvalidOperationException e)
         {
@@ -85,7 +85,6 @@ public static class DesktopApp
     static int Loop(DesktopHost host, CommandLine options)
     {
         int exit = ExitOk;
-        int frameRate = 0;
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
             if (host.CloseRequested)
@@ -94,8 +93,8 @@ public static class DesktopApp
                 break;
             }
             int wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DesktopHost.FrameRate;
-            if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
-            EngineRuntime.SetPaused(Raylib.IsWindowMinimized());
+            if (wanted != host.TargetFrameRate) host.TargetFrameRate = wanted;
+            EngineRuntime.SetPaused(host.Minimized);
 
             bool last = options.ScreenshotPath != null && frame >= options.Frames;
             if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = WriteScreenshot(options.ScreenshotPath!, w, h, pixels));

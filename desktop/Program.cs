@@ -1,1 +1,1 @@
-return Tovo.Desktop.DesktopApp.Main(args);
+return Tovo.Desktop.DesktopApp.Run(args);

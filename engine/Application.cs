@@ -23,6 +23,9 @@ public static class Application
     /// <summary>Frames per second the host aims for; -1 lets the host decide.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Share of each frame that background loading may take; stored only (loading here is not time-sliced).</summary>
+    public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+
     /// <summary>The folder for files that persist between runs: "$XDG_DATA_HOME/tovo", else "~/.local/share/tovo",
     /// unless set (the headless host sets a fresh temporary folder). Created on first write by whoever writes.</summary>
     public static string PersistentDataPath
@@ -160,6 +163,8 @@ public static class Application
         Platform = RuntimePlatform.Android;
         ForceReachability = null;
         TargetFrameRate = -1;
+        BackgroundLoadingPriority = LoadingPriority.Normal;
+        QualitySettings.Reset();
         Quitting = null;
         lock (IdLock) _deviceId = null;
     }

@@ -36,6 +36,21 @@ public static class EngineRuntime
     }
 
     public static IHost? Host { get; private set; }
+
+    /// <summary>The code modules the engine was started with (<see cref="StartupOptions.Assemblies"/>).</summary>
+    public static IReadOnlyList<Assembly> Modules { get; private set; } = Array.Empty<Assembly>();
+
+    /// <summary>A loaded code module by its simple name ("Tovo.App"): first among <see cref="Modules"/>, then every
+    /// assembly loaded in the process; null when none has that name.</summary>
+    public static Assembly? FindModule(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var a in Modules)
+            if (string.Equals(a.GetName().Name, name, StringComparison.Ordinal)) return a;
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+            if (string.Equals(a.GetName().Name, name, StringComparison.Ordinal)) return a;
+        return null;
+    }
     public static bool IsRunning { get; private set; }
 
     /// <summary>True between the start and the end of a <see cref="Tick"/>.</summary>
@@ -66,6 +81,7 @@ public static class EngineRuntime
         if (IsRunning) throw new InvalidOperationException("The engine is already running");
         options ??= new StartupOptions();
         Host = host;
+        Modules = options.Assemblies.ToArray();
         IsRunning = true;
         _quitRequested = false;
         _fixedAccumulator = 0;
@@ -176,8 +192,9 @@ public static class EngineRuntime
         World.Broadcast(World.Callback.Pause, paused);
     }
 
-    /// <summary>Quits at the end of the current frame (at once outside a frame): OnQuit to every live component,
-    /// <see cref="Application.Quitting"/>, then the engine stops (<see cref="IsRunning"/> false).</summary>
+    /// <summary>Quits at the end of the current frame (at once outside a frame): OnQuit to every component,
+    /// <see cref="Application.Quitting"/>, then the engine stops (<see cref="IsRunning"/> false) and every object is
+    /// destroyed (OnDisable, OnDestroy).</summary>
     public static void Quit()
     {
         _quitRequested = true;
@@ -191,6 +208,9 @@ public static class EngineRuntime
         World.Broadcast(World.Callback.Quit);
         Application.RaiseQuitting();
         IsRunning = false;
+        World.ProcessDestroys();
+        World.DestroyUnkept(evenKept: true);
+        World.Compact();
     }
 
     /// <summary>For tests: forgets every object (no callbacks), scene, template, asset, routine and scheduled work,
@@ -209,6 +229,7 @@ public static class EngineRuntime
         Application.Reset();
         EngineLog.Reset();
         Host = null;
+        Modules = Array.Empty<Assembly>();
         IsRunning = false;
         _inFrame = false;
         _quitRequested = false;

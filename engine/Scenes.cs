@@ -13,6 +13,11 @@ public static class Scenes
     /// <summary>The name of the scene loaded last ("" before the first).</summary>
     public static string Active { get; private set; } = "";
 
+    /// <summary>The top-level transforms in order (creation order unless moved with the sibling calls), kept and
+    /// unkept alike: the start of every walk in tree order. The live list: do not make or destroy top-level objects
+    /// while walking it.</summary>
+    public static IReadOnlyList<Transform> Roots => World.Roots;
+
     /// <summary>Raised with the scene's name after a scene was built.</summary>
     public static event Action<string>? Loaded;
 
@@ -78,9 +83,7 @@ public static class Scenes
             EngineLog.Error($"Scene \"{name}\" is not registered");
             return false;
         }
-        var roots = World.Roots.ToArray();
-        foreach (var t in roots)
-            if (!t._destroyed && !t._object._keep) World.DestroyObject(t._object);
+        World.DestroyUnkept();
         Active = name;
         try { build(); }
         catch (Exception e) { EngineLog.Exception(e, $"Building scene \"{name}\""); }

@@ -20,6 +20,21 @@ internal static class World
     static List<EngineObject> _destroyBatch = new();
     static readonly List<SceneObject> _treeScratch = new();
     static int _dead;
+    static bool _bulk;
+
+    /// <summary>Destroys every top-level object not kept across scene loads (a scene load), or every one (quit).</summary>
+    public static void DestroyUnkept(bool evenKept = false)
+    {
+        var roots = Roots.ToArray();
+        _bulk = true;
+        try
+        {
+            foreach (var t in roots)
+                if (!t._destroyed && (evenKept || !t._object._keep)) DestroyObject(t._object);
+        }
+        finally { _bulk = false; }
+        Roots.RemoveAll(static t => t._destroyed);
+    }
 
     internal enum Callback { Create, Enable, Start, Update, FixedUpdate, Gui, Disable, Destroy, Quit, Focus, Pause }
 
@@ -261,7 +276,7 @@ internal static class World
             parent.RemoveChild(t);
             if (!parent._destroyed) parent.NotifyChildrenChanged();
         }
-        else Roots.Remove(t);
+        else if (!_bulk) Roots.Remove(t);
         tree.Clear();
     }
 

@@ -27,7 +27,7 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
     public ChromiumBrowser(ChromiumOptions options)
     {
         _options = options;
-        Queue = new ChromiumWorkQueue(e => EngineLog.Warning("web view: " + Describe(e)));
+        Queue = new ChromiumWorkQueue(e => EngineLog.Warning("web view: " + Describe(e)), options.LaunchTimeout + options.CommandTimeout);
         AppDomain.CurrentDomain.ProcessExit += KillOnExit;
     }
 

@@ -47,6 +47,8 @@ sealed partial class ChromiumPage
             _status = null;
             bool byPage = !_appNavigation;
             _appNavigation = false;
+            _pendingNavigation = 0;
+            CountStart(_loaderId);
             _listener.OnStarted(url, byPage);
         }
     }
@@ -131,7 +133,7 @@ sealed partial class ChromiumPage
             _loadOpen = false;
             _listener.OnTerminated();
         }
-        _owner.Queue.Enqueue(async () => { try { await tab.CloseAsync().ConfigureAwait(false); } catch (Exception) { } });
+        _owner.Queue.Enqueue(() => { _ = tab.CloseAsync().ContinueWith(t => t.Exception, TaskScheduler.Default); return Task.CompletedTask; });
     }
 
     /// <summary>The whole browser died (any thread).</summary>

@@ -33,11 +33,12 @@ sealed partial class ChromiumPage : IWebViewPage
     WebViewPageConfig _config = new(WebViewLinkPolicy.Default, true, true, Tovo.Engine.Color.White);
     string? _userAgent;
     (int W, int H, float Scale) _size = (400, 700, 1f);
-    bool _visible, _screencasting;
+    bool _visible, _screencasting, _screencastPng;
 
     // The load in progress (under _gate).
     string? _loaderId;
     bool _loadOpen, _appNavigation;
+    int _navigations, _pendingNavigation;   // Page.navigate calls so far; the one whose start has not come yet (0: none)
     int? _status;
     string _committedUrl = "";
 
@@ -77,6 +78,8 @@ sealed partial class ChromiumPage : IWebViewPage
         session.MessageReceived += (_, e) => OnProtocolEvent(tab, e);
         _mainFrame = tab.MainFrame.Id;
         await session.SendAsync("Runtime.addBinding", new Dictionary<string, object> { ["name"] = _binding }).ConfigureAwait(false);
+        lock (_gate) { _unhandledStarts.Clear(); _held.Clear(); }
+        await HoldTopFrameRequestsAsync(tab).ConfigureAwait(false);
         _scriptId = null;
         _tab = tab;
         await ApplyConfigAsync(tab).ConfigureAwait(false);
@@ -116,17 +119,23 @@ sealed partial class ChromiumPage : IWebViewPage
         {
             lock (_gate)
             {
+                CountStart();
                 _listener.OnStarted(url, false);
                 _listener.OnFailed(WebViewErrors.Failed, "web view unavailable: " + (_owner.StartFailure ?? "no browser"));
             }
             return;
         }
-        lock (_gate) _appNavigation = true;
+        int seq;
+        lock (_gate)
+        {
+            _appNavigation = true;
+            _pendingNavigation = seq = ++_navigations;
+        }
         var answer = tab.Client.SendAsync("Page.navigate", new Dictionary<string, object> { ["url"] = url });
-        _ = answer.ContinueWith(t => OnNavigateAnswer(t, url), TaskScheduler.Default);
+        _ = answer.ContinueWith(t => OnNavigateAnswer(t, url, seq), TaskScheduler.Default);
     });
 
-    void OnNavigateAnswer(Task<JsonElement?> answer, string url)
+    void OnNavigateAnswer(Task<JsonElement?> answer, string url, int seq)
     {
         string? error = null;
         string? loader = null;
@@ -140,10 +149,11 @@ sealed partial class ChromiumPage : IWebViewPage
         if (string.IsNullOrEmpty(error)) return;
         lock (_gate)
         {
-            if (_appNavigation)
+            if (_appNavigation && _pendingNavigation == seq)
             {
                 // Refused before it began (an invalid URL): report a start so the load still has one end.
                 _appNavigation = false;
+                CountStart();
                 _listener.OnStarted(url, false);
                 _listener.OnFailed(error.StartsWith("net::", StringComparison.Ordinal) ? WebViewErrors.FromName(error) : WebViewErrors.InvalidUrl, error);
             }
@@ -157,12 +167,17 @@ sealed partial class ChromiumPage : IWebViewPage
 
     public void Reload() => WithTab(tab =>
     {
-        lock (_gate) _appNavigation = true;
+        lock (_gate)
+        {
+            _appNavigation = true;
+            _pendingNavigation = 0;
+        }
         return Send(tab, "Page.reload");
     });
 
     public void Stop() => IfTab(tab =>
     {
+        CancelHeldRequest();
         lock (_gate)
         {
             if (_loadOpen)
@@ -256,6 +271,7 @@ sealed partial class ChromiumPage : IWebViewPage
             ["color"] = new Dictionary<string, object> { ["r"] = (int)bg.R8, ["g"] = (int)bg.G8, ["b"] = (int)bg.B8, ["a"] = bg.A },
         }).ConfigureAwait(false);
         await ApplySizeAsync(tab).ConfigureAwait(false);
+        if (_screencasting && (bg.A < 1f) != _screencastPng) await RestartScreencastAsync(tab).ConfigureAwait(false);
     }
 
     public void Resize(int width, int height, float scale)
@@ -264,7 +280,7 @@ sealed partial class ChromiumPage : IWebViewPage
         IfTab(async tab =>
         {
             await ApplySizeAsync(tab).ConfigureAwait(false);
-            if (_screencasting) { _screencasting = false; await ApplyVisibilityAsync(tab).ConfigureAwait(false); }
+            if (_screencasting) await RestartScreencastAsync(tab).ConfigureAwait(false);
         });
     }
 
@@ -282,12 +298,21 @@ sealed partial class ChromiumPage : IWebViewPage
         IfTab(ApplyVisibilityAsync);
     }
 
+    /// <summary>A new screencast for a new size or picture format (the browser keeps one per tab).</summary>
+    async Task RestartScreencastAsync(IPage tab)
+    {
+        await Send(tab, "Page.stopScreencast").ConfigureAwait(false);
+        _screencasting = false;
+        await ApplyVisibilityAsync(tab).ConfigureAwait(false);
+    }
+
     async Task ApplyVisibilityAsync(IPage tab)
     {
         if (_visible == _screencasting) return;
         _screencasting = _visible;
         if (!_visible) { await Send(tab, "Page.stopScreencast").ConfigureAwait(false); return; }
         bool transparent = _config.BackgroundColor.A < 1f;
+        _screencastPng = transparent;
         await Send(tab, "Page.startScreencast", new Dictionary<string, object>
         {
             ["format"] = transparent ? "png" : "jpeg",
@@ -305,7 +330,7 @@ sealed partial class ChromiumPage : IWebViewPage
         _owner.Closed(this);
         var tab = _tab;
         _tab = null;
-        if (tab != null) _owner.Queue.Enqueue(async () => { try { await tab.CloseAsync().ConfigureAwait(false); } catch (Exception) { } });
+        if (tab != null) _owner.Queue.Enqueue(() => { _ = tab.CloseAsync().ContinueWith(t => t.Exception, TaskScheduler.Default); return Task.CompletedTask; });
     }
 
     internal static string Invariant(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

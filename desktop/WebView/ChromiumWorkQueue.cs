@@ -10,10 +10,13 @@ sealed class ChromiumWorkQueue
 {
     readonly Channel<Func<Task>> _steps = Channel.CreateUnbounded<Func<Task>>(new UnboundedChannelOptions { SingleReader = true });
     readonly Action<Exception> _onError;
+    readonly TimeSpan _stepLimit;
 
-    public ChromiumWorkQueue(Action<Exception> onError)
+    /// <param name="stepLimit">Longest wait for one step; a step still running then goes on unwaited and the queue moves on.</param>
+    public ChromiumWorkQueue(Action<Exception> onError, TimeSpan stepLimit)
     {
         _onError = onError;
+        _stepLimit = stepLimit;
         _ = Task.Run(RunAsync);
     }
 
@@ -33,7 +36,7 @@ sealed class ChromiumWorkQueue
     {
         await foreach (var step in _steps.Reader.ReadAllAsync().ConfigureAwait(false))
         {
-            try { await step().ConfigureAwait(false); }
+            try { await step().WaitAsync(_stepLimit).ConfigureAwait(false); }
             catch (Exception e) { _onError(e); }
         }
     }

@@ -47,9 +47,14 @@ public static class AdminEndpoints
                         continue;
                     }
                     if (!more) break;
+                    var batch = new List<AppEvent>();
                     while (sub.Reader.TryRead(out var e))
+                    {
+                        batch.Add(e);
                         await ctx.Response.WriteAsync($"id: {e.Id}\nevent: {e.Type}\ndata: {e.ToJson()}\n\n", ctx.RequestAborted);
+                    }
                     await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+                    foreach (var e in batch) events.Taken(e);
                 }
             }
             catch (OperationCanceledException) { }
@@ -154,6 +159,7 @@ public static class AdminEndpoints
             catch (JsonException ex) { return Bad("not a seed: " + ex.Message); }
             server.Faults.Clear();
             server.Requests.Clear();
+            server.Events.Clear();
             return Ok([]);
         });
 

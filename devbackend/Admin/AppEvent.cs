@@ -11,7 +11,7 @@ public sealed class AppEvent(long id, string type, JsonObject data)
     public long Id { get; } = id;
     public string Type { get; } = type;
     public JsonObject Data { get; } = data;
-    /// <summary>Handed to at least one subscriber.</summary>
+    /// <summary>Written out to at least one subscriber.</summary>
     public bool Delivered { get; internal set; }
 
     public string ToJson() => new JsonObject { ["id"] = Id, ["type"] = Type, ["data"] = Data.DeepClone() }.ToJsonString();

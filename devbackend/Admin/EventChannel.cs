@@ -5,8 +5,10 @@ namespace Tovo.DevBackend.Admin;
 
 /// <summary>
 /// The loopback channel that brings pushes and dynamic links to the running app. Events queue
-/// until a subscriber takes them: a new subscriber without a cursor first gets every event nobody
-/// has received yet, one with a cursor every kept event after it. Thread-safe; keeps the last 200.
+/// until a subscriber has taken them (written and flushed to it): a new subscriber without a
+/// cursor first gets every event not yet taken, one with a cursor (the last id it saw) every kept
+/// event after it. Delivery is at least once; pushes carry their message id for de-duplication.
+/// Thread-safe; keeps the last 200.
 /// </summary>
 public sealed class EventChannel
 {
@@ -38,8 +40,7 @@ public sealed class EventChannel
             var e = new AppEvent(_nextId++, type, data);
             _log.Add(e);
             if (_log.Count > Capacity) _log.RemoveAt(0);
-            foreach (var s in _subscribers)
-                if (s.Writer.TryWrite(e)) e.Delivered = true;
+            foreach (var s in _subscribers) s.Writer.TryWrite(e);
             return e;
         }
     }
@@ -57,10 +58,7 @@ public sealed class EventChannel
         {
             foreach (var e in _log)
                 if (after is { } a ? e.Id > a : !e.Delivered)
-                {
                     channel.Writer.TryWrite(e);
-                    e.Delivered = true;
-                }
             if (_completed) channel.Writer.TryComplete();
             else _subscribers.Add(channel);
         }
@@ -73,7 +71,7 @@ public sealed class EventChannel
         using var sub = Subscribe(after);
         var list = new List<AppEvent>();
         while (sub.Reader.TryRead(out var e)) list.Add(e);
-        if (list.Count > 0) return list;
+        if (list.Count > 0) return Taken(list);
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(ct);
         cts.CancelAfter(timeout);
         try
@@ -82,7 +80,25 @@ public sealed class EventChannel
                 while (sub.Reader.TryRead(out var e)) list.Add(e);
         }
         catch (OperationCanceledException) when (!ct.IsCancellationRequested) { }
+        return Taken(list);
+    }
+
+    /// <summary>Marks an event as taken by a subscriber (call once it was written out).</summary>
+    public void Taken(AppEvent e)
+    {
+        lock (_lock) e.Delivered = true;
+    }
+
+    private List<AppEvent> Taken(List<AppEvent> list)
+    {
+        foreach (var e in list) Taken(e);
         return list;
+    }
+
+    /// <summary>Forgets every kept event (ids keep growing, so cursors stay valid).</summary>
+    public void Clear()
+    {
+        lock (_lock) _log.Clear();
     }
 
     /// <summary>Ends every subscription (server stop).</summary>
@@ -98,14 +114,8 @@ public sealed class EventChannel
 
     private void Leave(Channel<AppEvent> channel)
     {
-        lock (_lock)
-        {
-            _subscribers.Remove(channel);
-            channel.Writer.TryComplete();
-            // Events that reached this subscriber but were never read go to the next one.
-            while (channel.Reader.TryRead(out var e))
-                if (!_subscribers.Any(s => s != channel)) e.Delivered = false;
-        }
+        lock (_lock) _subscribers.Remove(channel);
+        channel.Writer.TryComplete();
     }
 
     public sealed class Subscription(EventChannel owner, Channel<AppEvent> channel) : IDisposable

@@ -57,6 +57,7 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// <summary>Advances the clock by <paramref name="dt"/> seconds and runs one frame (starting the engine first if needed).</summary>
     public void Step(float dt = 1f / 60f)
     {
+        if (dt < 0 || float.IsNaN(dt)) throw new ArgumentOutOfRangeException(nameof(dt), "a clock only moves forward");
         if (!Started) Start();
         Clock.Advance(dt);
         EngineRuntime.Tick();
@@ -71,6 +72,7 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// <summary>Runs frames of <paramref name="dt"/> until at least <paramref name="seconds"/> have passed.</summary>
     public void StepFor(float seconds, float dt = 1f / 60f)
     {
+        if (!(dt > 0)) throw new ArgumentOutOfRangeException(nameof(dt), "a step must move the clock forward");
         double end = Clock.Now + seconds - 1e-9;
         do Step(dt); while (Clock.Now < end);
     }

@@ -17,11 +17,12 @@ public class AppConfig
 
     public ITarvikSettings Setting => _setting;
 
-    /// <summary>Selects environment <paramref name="index"/> and rebuilds the settings object.</summary>
+    /// <summary>Selects environment <paramref name="index"/>, rebuilds the settings object and points the HTTP client at its endpoint.</summary>
     public void ChangeDistribute(int index)
     {
         AppSetting.SelectedDistributeIndex = index;
         InitSetting();
+        HttpHandler.Instance.LoadConfig(_setting.ServerModeHttp);
     }
 
     private void InitSetting()

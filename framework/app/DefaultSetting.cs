@@ -1,4 +1,5 @@
 using Tarvik.Network.Http;
+using Tarvik.Util;
 using Tovo.Engine;
 
 namespace Tarvik;
@@ -43,8 +44,8 @@ public class DefaultSetting : ITarvikSettings
 
     public string UniqueDeviceIdentification => Application.DeviceUniqueIdentifier;
 
-    /// <summary>The path set with <see cref="SetCachePath"/>, else the persistent data folder.</summary>
-    public string CachePath => _cachePath ?? Application.PersistentDataPath;
+    /// <summary>The path set with <see cref="SetCachePath"/>, else the framework's cache folder (<see cref="Utils.CachePath"/>).</summary>
+    public string CachePath => _cachePath ?? Utils.CachePath;
 
     public void SetCachePath(string path) => _cachePath = path;
 

@@ -5,7 +5,7 @@ namespace Tarvik;
 /// unsubscribing swap the callback list atomically; events are raised on the thread that calls the
 /// raising method (the main thread in this app).
 /// </summary>
-public sealed class EventDispatcher
+public sealed partial class EventDispatcher
 {
     private Action<string, string>? _onChangeScene;
 

@@ -57,10 +57,15 @@ public sealed class Loom : TarvikComponent
     /// <summary>True once the dispatcher's object has been destroyed; it is then never created again.</summary>
     public static bool IsDispatcherDestroyed => _isDestroyed;
 
-    /// <summary>Creates the object "Loom" once (main thread); never again after it was destroyed.</summary>
+    /// <summary>Creates the object "Loom" once; never again after it was destroyed. Called off the main thread it asks the main thread to do it.</summary>
     public static void Initialize()
     {
         if (initialized || _isDestroyed) return;
+        if (!Scheduler.IsMainThread)
+        {
+            Scheduler.Post(Initialize);
+            return;
+        }
         initialized = true;
         new SceneObject(OBJECT_NAME).AddComponent<Loom>();
     }

@@ -1,15 +1,17 @@
+using Tarvik.Network.Http;
+
 namespace Tarvik;
 
 /// <summary>
 /// The framework's service registry: one entry point per service and one API object per REST class.
-/// Main thread only. A service of the framework adds its accessor in a file of its own
-/// ("ModuleHandler.Web.cs": <c>public static partial class ModuleHandler { public static HttpHandler Web => HttpHandler.Instance; }</c>);
-/// one of another assembly adds a static extension property
+/// Main thread only. A service of the framework adds its accessor in a file of its own, in this
+/// namespace ("ModuleHandler.Web.cs": <c>public static partial class ModuleHandler { public static HttpHandler Web => HttpHandler.Instance; }</c>);
+/// one of another assembly (the framework extras: Sound, Ads, Social, DeviceInfo) adds a static extension property
 /// (<c>public static class SoundModule { extension(ModuleHandler) { public static SoundHandler Sound => SoundHandler.Instance; } }</c>).
 /// </summary>
 public static partial class ModuleHandler
 {
-    private static readonly Dictionary<string, object> _apis = new();
+    private static readonly Dictionary<string, BaseAPI> _apis = new();
     private static Func<ISocketFacade?>? _socketProvider;
 
     static ModuleHandler()
@@ -41,7 +43,7 @@ public static partial class ModuleHandler
     /// The one object of REST class <typeparamref name="T"/>, constructed on first use and kept under
     /// the class's short name. Another class already kept under the same short name is a failure.
     /// </summary>
-    public static T RESTful<T>() where T : class, new()
+    public static T RESTful<T>() where T : BaseAPI, new()
     {
         string key = typeof(T).Name;
         if (_apis.TryGetValue(key, out var existing))

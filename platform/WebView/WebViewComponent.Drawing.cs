@@ -43,6 +43,9 @@ public sealed partial class WebViewComponent
     /// <summary>The window area the view covers now (pixels, top-left origin).</summary>
     public Rect Frame => _frame;
 
+    /// <summary>How many pictures of the page have arrived so far (none arrive while the view is hidden).</summary>
+    public int FrameVersion => _page?.Frames.Version ?? 0;
+
     /// <summary>The texture holding the latest picture of the page, or null before the first one.</summary>
     public Texture2D? Texture => _texture;
 

@@ -10,7 +10,7 @@ public class DesktopProgramTests
     static string ProgramPath => typeof(DesktopProgramTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "DesktopProgram").Value!;
 
-    static (int Exit, string Output) Run(params string[] args)
+    static async Task<(int Exit, string Output)> Run(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         info.ArgumentList.Add(ProgramPath);
@@ -19,22 +19,27 @@ public class DesktopProgramTests
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        try
+        {
+            await p.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("the desktop program did not exit within 120 s");
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return (p.ExitCode, await stdout + await stderr);
     }
 
     [DisplayFact]
-    public void Screenshot_shows_the_loading_text_centred_dark_on_light()
+    public async Task Screenshot_shows_the_loading_text_centred_dark_on_light()
     {
         var dir = Directory.CreateTempSubdirectory("tovo-smoke-");
         try
         {
             var png = Path.Combine(dir.FullName, "shot.png");
-            var (exit, output) = Run("--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (exit, output) = await Run("--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exit == 0, $"exit code {exit}: {output}");
             Assert.True(File.Exists(png), "no screenshot written: " + output);
 
@@ -67,15 +72,15 @@ public class DesktopProgramTests
     [InlineData(2, "--frames", "zero")]
     [InlineData(2, "--no-such-option")]
     [InlineData(0, "--help")]
-    public void Command_line_errors_exit_2_and_help_exits_0(int expected, params string[] args)
+    public async Task Command_line_errors_exit_2_and_help_exits_0(int expected, params string[] args)
     {
-        var (exit, output) = Run(args);
+        var (exit, output) = await Run(args);
         Assert.True(exit == expected, $"exit code {exit}: {output}");
         Assert.Contains(expected == 0 ? "--screenshot" : "--help", output);
     }
 
     [Fact]
-    public void Without_a_display_it_says_so_and_exits_1()
+    public async Task Without_a_display_it_says_so_and_exits_1()
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(ProgramPath);
@@ -85,8 +90,9 @@ public class DesktopProgramTests
         info.Environment.Remove("WAYLAND_DISPLAY");
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000));
+        _ = p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(1, p.ExitCode);
-        Assert.Contains("display", stderr.Result);
+        Assert.Contains("display", await stderr);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovo.Engine;
+using Tovo.Desktop.Fonts;
 using Tovo.Engine.Rendering;
 
 namespace Tovo.Desktop.Tests;
@@ -20,7 +21,7 @@ public class RaylibRendererTests(WindowFixture window)
     [DisplayFact]
     public void Textures_upload_once_update_in_place_and_are_freed_when_disposed()
     {
-        var textures = window.Host.DesktopRenderer.Textures;
+        var textures = window.Run(h => h.DesktopRenderer.Textures);
         int uploads = textures.Uploads, updates = textures.Updates, live = textures.LiveCount;
         var texture = new Texture2D(4, 4, Fill(4, 4, Color.Red));
         var dest = new Rect(20, 20, 40, 40);
@@ -48,12 +49,12 @@ public class RaylibRendererTests(WindowFixture window)
     [DisplayFact]
     public void Textures_disposed_on_another_thread_are_freed_on_the_next_frame()
     {
-        var textures = window.Host.DesktopRenderer.Textures;
+        var textures = window.Run(h => h.DesktopRenderer.Textures);
         int live = textures.LiveCount;
         var texture = new Texture2D(2, 2, Fill(2, 2, Color.White));
         window.Draw(Color.Black, r => r.DrawTexture(texture, new Rect(0, 0, 2, 2), new Rect(0, 0, 10, 10), Color.White));
         Assert.Equal(live + 1, textures.LiveCount);
-        Task.Run(texture.Dispose).Wait();
+        texture.Dispose(); // on the test's thread, not the window's
         window.Draw(Color.Black, _ => { });
         Assert.Equal(live, textures.LiveCount);
     }
@@ -88,8 +89,7 @@ public class RaylibRendererTests(WindowFixture window)
     [DisplayFact]
     public void Japanese_text_draws_real_glyphs_and_measures_with_its_size()
     {
-        var renderer = window.Host.DesktopRenderer;
-        Assert.True(renderer.FontSource != null, "no font loaded: " + string.Join("; ", window.Warnings));
+        Assert.True(window.Run(h => h.DesktopRenderer.FontSource) != null, "no font loaded: " + string.Join("; ", window.Warnings));
         Frame Draw(string s) => window.Draw(Color.White, r => r.DrawText(s, new Vector2(10, 10), 48, Color.Black));
 
         var kanji = Draw("読");
@@ -98,12 +98,41 @@ public class RaylibRendererTests(WindowFixture window)
         Assert.NotEqual(missing.Rgba, kanji.Rgba);
         Assert.Equal(0, kanji.DarkPixels(0, 70, 200, 200)); // stays inside its line
 
-        var small = renderer.MeasureText("読み込み中", 20);
-        var large = renderer.MeasureText("読み込み中", 40);
+        Vector2 Measure(string s, float size) => window.Run(h => h.DesktopRenderer.MeasureText(s, size));
+        var small = Measure("読み込み中", 20);
+        var large = Measure("読み込み中", 40);
         Assert.Equal(20, small.Y);
         Assert.InRange(large.X / small.X, 1.8f, 2.2f);
         Assert.InRange(small.X, 5 * 20 * 0.8f, 5 * 20 * 1.2f); // full-width glyphs are about one em wide
-        Assert.Equal(new Vector2(large.X, 80), renderer.MeasureText("読み込み中\n読み", 40));
-        Assert.Equal(Vector2.Zero, renderer.MeasureText("", 40));
+        Assert.Equal(new Vector2(large.X, 80), Measure("読み込み中\n読み", 40));
+        Assert.Equal(Vector2.Zero, Measure("", 40));
+    }
+
+    [DisplayFact]
+    public void Latin_text_still_draws_with_the_built_in_font()
+    {
+        var (frame, size) = window.Run(host =>
+        {
+            using var builtIn = new TextRenderer(null);
+            var renderer = host.DesktopRenderer;
+            Frame? captured = null;
+            renderer.CaptureNextFrame((w, h, px) => captured = new Frame(w, h, px));
+            renderer.BeginFrame(Color.White);
+            builtIn.Draw("Hello", new Vector2(10, 10), 40, RaylibRenderer.ToRaylib(Color.Black));
+            renderer.EndFrame();
+            return (captured!, builtIn.Measure("Hello", 40));
+        });
+        Assert.True(frame.DarkPixels(0, 0, 200, 60) > 100, "the built-in font drew nothing");
+        Assert.True(size.X > 60 && size.Y >= 40, $"measured {size}");
+    }
+
+    [DisplayFact]
+    public void Clipboard_round_trips_japanese_text()
+    {
+        Assert.Equal("コピー 1", window.Run(host =>
+        {
+            host.Clipboard = "コピー 1";
+            return host.Clipboard;
+        }));
     }
 }

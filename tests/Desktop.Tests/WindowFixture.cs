@@ -1,33 +1,68 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Tovo.Engine;
 
 namespace Tovo.Desktop.Tests;
 
-/// <summary>One real window shared by the tests of the "Window" collection, opened on first use.</summary>
+/// <summary>
+/// One real window shared by the tests of the "Window" collection, opened on first use. The GL context
+/// belongs to the thread that opened the window, so all window work runs on one thread of the fixture's
+/// own (<see cref="Run{T}"/>), whatever thread the test runs on.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
     public const int Size = 200;
 
+    readonly BlockingCollection<Action> _work = new();
+    readonly Thread _thread;
     DesktopHost? _host;
+
+    public WindowFixture()
+    {
+        _thread = new Thread(() => { foreach (var job in _work.GetConsumingEnumerable()) job(); }) { IsBackground = true, Name = "window" };
+        _thread.Start();
+    }
 
     public List<string> Warnings { get; } = new();
 
-    public DesktopHost Host => _host ??= new DesktopHost(Size, Size, "Tovo tests", Warnings.Add);
-
-    /// <summary>Draws one frame on <paramref name="clear"/> and returns its pixels as RGBA8, rows from the top.</summary>
-    public Frame Draw(Color clear, Action<RaylibRenderer> draw)
+    /// <summary>Runs <paramref name="work"/> on the window's thread (opening the window first) and returns its answer.</summary>
+    public T Run<T>(Func<DesktopHost, T> work)
     {
-        var renderer = Host.DesktopRenderer;
+        T result = default!;
+        ExceptionDispatchInfo? failure = null;
+        using var done = new ManualResetEventSlim();
+        _work.Add(() =>
+        {
+            try { result = work(_host ??= new DesktopHost(Size, Size, "Tovo tests", Warnings.Add)); }
+            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
+            finally { done.Set(); }
+        });
+        done.Wait();
+        failure?.Throw();
+        return result;
+    }
+
+    /// <summary>Draws one frame on <paramref name="clear"/> and returns its pixels.</summary>
+    public Frame Draw(Color clear, Action<RaylibRenderer> draw) => Run(host =>
+    {
+        var renderer = host.DesktopRenderer;
         Frame? frame = null;
         renderer.CaptureNextFrame((w, h, px) => frame = new Frame(w, h, px));
         renderer.BeginFrame(clear);
         draw(renderer);
         renderer.EndFrame();
         return frame!;
-    }
+    });
 
-    public void Dispose() => _host?.Dispose();
+    public void Dispose()
+    {
+        if (_host != null) Run(host => { host.Dispose(); return 0; });
+        _work.CompleteAdding();
+        _thread.Join();
+    }
 }
 
+/// <summary>A captured frame: RGBA8 pixels, rows from the top.</summary>
 public sealed record Frame(int Width, int Height, byte[] Rgba)
 {
     public (byte R, byte G, byte B) At(int x, int y)

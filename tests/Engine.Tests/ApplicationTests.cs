@@ -115,4 +115,13 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal(50, seen.Count(t => t == LogType.Log));
         Assert.Contains(_log, l => l.Type == LogType.Exception && l.Message == "ctx: InvalidOperationException: bad");
     }
+
+    [Fact]
+    public void Code_modules_are_found_by_name()
+    {
+        _host.Start(new StartupOptions { Assemblies = { typeof(ApplicationTests).Assembly } });
+        Assert.Same(typeof(ApplicationTests).Assembly, EngineRuntime.FindModule("Tovo.Engine.Tests"));
+        Assert.Same(typeof(Component).Assembly, EngineRuntime.FindModule("Tovo.Engine"));
+        Assert.Null(EngineRuntime.FindModule("No.Such.Module"));
+    }
 }

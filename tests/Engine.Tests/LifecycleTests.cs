@@ -116,12 +116,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Quit_reaches_every_live_component_and_stops_the_loop()
+    public void Quit_reaches_every_component_then_stops_the_loop_and_destroys_everything()
     {
         new SceneObject("A").AddComponent<Probe>();
         _host.Step();
+        var kept = new SceneObject("Kept");
+        SceneObject.KeepAcrossSceneLoads(kept);
+        kept.AddComponent<Probe>().Tag = "k";
+        Probe.Log.Clear();
+        bool quitting = false;
+        Application.Quitting += () => quitting = Probe.Log.Count == 2;
         Application.Quit();
-        Assert.Contains("p:Quit", Probe.Log);
+        Assert.Equal(new[] { "p:Quit", "k:Quit", "p:Disable", "p:Destroy", "k:Disable", "k:Destroy" }, Probe.Log);
+        Assert.True(quitting);
         Assert.False(EngineRuntime.IsRunning);
+        Assert.True(kept == null);
     }
 }

@@ -225,3 +225,135 @@ public sealed class ObjectModelTests : IDisposable
         Assert.Null(SceneObject.Find("Button"));
     }
 }
+
+public sealed class TreeOrderTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Top_level_and_child_order_follow_sibling_calls()
+    {
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        var c = new SceneObject("C");
+        Assert.Equal(new[] { "A", "B", "C" }, Scenes.Roots.Select(t => t.Name));
+        c.Transform.SetAsFirstSibling();
+        Assert.Equal(new[] { "C", "A", "B" }, Scenes.Roots.Select(t => t.Name));
+        b.Transform.SetParent(a.Transform);
+        c.Transform.SetParent(a.Transform);
+        c.Transform.SetSiblingIndex(0);
+        Assert.Equal(new[] { "C", "B" }, a.Transform.Children.Select(t => t.Name));
+        Assert.Equal(new[] { "A" }, Scenes.Roots.Select(t => t.Name));
+        SceneObject.DestroyImmediate(c);
+        Assert.Equal(new[] { "B" }, a.Transform.Children.Select(t => t.Name));
+    }
+}
+
+public sealed class MessageTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public MessageTests() => EngineLog.ConsoleOutput = false;
+
+    public void Dispose() => _host.Dispose();
+
+    sealed class Receiver : Component
+    {
+        public readonly List<string> Got = new();
+        void onWiFiConnectSuccess(string ssid) => Got.Add("ok:" + ssid);
+        void Ping() => Got.Add("ping");
+        void Broken(string _) => throw new InvalidOperationException("receiver failed");
+    }
+
+    sealed class Other : Component
+    {
+        public int Pings;
+        public void Ping() => Pings++;
+    }
+
+    [Fact]
+    public void Messages_reach_every_component_with_the_method()
+    {
+        var so = new SceneObject("[singleton]AndroidPluginView");
+        var r = so.AddComponent<Receiver>();
+        var o = so.AddComponent<Other>();
+        Assert.Equal(2, so.SendMessage("Ping"));
+        Assert.Equal(1, so.SendMessage("onWiFiConnectSuccess", "Stadium"));
+        Assert.Equal(new[] { "ping", "ok:Stadium" }, r.Got);
+        Assert.Equal(1, o.Pings);
+        Assert.Equal(0, so.SendMessage("Nothing"));
+    }
+
+    [Fact]
+    public void Messages_to_a_named_object_from_another_thread_arrive_on_the_main_thread()
+    {
+        var so = new SceneObject("[singleton]AndroidPluginView");
+        var r = so.AddComponent<Receiver>();
+        var lines = new List<string>();
+        EngineLog.MessageLogged += (m, _, _) => lines.Add(m);
+        _host.Start();
+        var t = new Thread(() =>
+        {
+            SceneObject.SendMessageTo("[singleton]AndroidPluginView", "onWiFiConnectSuccess", "Net");
+            SceneObject.SendMessageTo("[singleton]AndroidPluginView", "Broken", "x");
+            SceneObject.SendMessageTo("Nobody", "Ping", null);
+        });
+        t.Start();
+        t.Join();
+        Assert.Empty(r.Got);
+        _host.Step();
+        Assert.Equal(new[] { "ok:Net" }, r.Got);
+        Assert.Contains(lines, l => l.Contains("receiver failed") && l.Contains("[singleton]AndroidPluginView"));
+        Assert.Contains(lines, l => l.Contains("Nobody"));
+    }
+}
+
+public sealed class TransformSubclassTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    sealed class Recording : Transform
+    {
+        public readonly List<string> Calls = new();
+        public int Width;
+        protected override void OnParentChanged() => Calls.Add("parent");
+        protected override void OnTransformChanged() => Calls.Add("transform");
+        protected override void OnChildrenChanged() => Calls.Add("children");
+    }
+
+    [Fact]
+    public void A_transform_subclass_gets_its_hooks_and_survives_cloning()
+    {
+        var root = SceneObject.Create<Recording>("Root");
+        var child = SceneObject.Create<Recording>("Child");
+        var r = (Recording)root.Transform;
+        var c = (Recording)child.Transform;
+        c.Width = 42;
+
+        child.Transform.SetParent(root.Transform, false);
+        child.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        child.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0); // unchanged: no call
+        Assert.Equal(new[] { "parent", "transform", "transform" }, c.Calls);
+        Assert.Equal(new[] { "children" }, r.Calls);
+
+        var clone = SceneObject.Instantiate(root);
+        var cc = Assert.IsType<Recording>(clone.Transform.GetChild(0));
+        Assert.Equal(42, cc.Width);
+        Assert.NotSame(c.Calls, cc.Calls);
+        Assert.IsType<Recording>(clone.Transform);
+    }
+
+    [Fact]
+    public void A_transform_cannot_be_added_or_destroyed_on_its_own()
+    {
+        EngineLog.ConsoleOutput = false;
+        var so = new SceneObject("A");
+        Assert.Throws<ArgumentException>(() => so.AddComponent<Transform>());
+        SceneObject.DestroyImmediate(so.Transform);
+        Assert.True(so.Transform.Exists());
+    }
+}

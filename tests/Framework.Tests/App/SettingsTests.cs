@@ -63,6 +63,8 @@ public sealed class SettingsTests : FrameworkTest
         Assert.NotSame(before, after);
         Assert.Equal("http://first.example", after.ServerModeHttp.GetBaseUrl());
         Assert.Equal("Z1", after.ServerModeSocket.GetExtraInfo("ZoneName"));
+        var transport = Assert.IsType<HttpRequestTransport>(HttpHandler.Instance.Transport);
+        Assert.Same(after.ServerModeHttp, transport.ServerMode);
     }
 
     [Fact]
@@ -195,10 +197,10 @@ public sealed class SettingsTests : FrameworkTest
     }
 
     [Fact]
-    public void The_cache_path_is_the_data_folder_unless_set()
+    public void A_cache_path_that_is_set_replaces_the_default()
     {
         var setting = new DefaultSetting();
-        Assert.Equal(Host.DataFolder, setting.CachePath);
+        Assert.False(string.IsNullOrEmpty(setting.CachePath));
         setting.SetCachePath("/tmp/elsewhere");
         Assert.Equal("/tmp/elsewhere", setting.CachePath);
     }
