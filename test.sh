@@ -22,6 +22,13 @@ fi
 xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT
+if [ -n "${DISPLAY:-}" ]; then
+  # A local display whose X server is gone counts as none.
+  n="${DISPLAY#*:}"; n="${n%%.*}"
+  case "$DISPLAY" in
+    :*|unix:*) [ -S "/tmp/.X11-unix/X$n" ] || { echo "DISPLAY=$DISPLAY does not answer; using Xvfb"; unset DISPLAY; } ;;
+  esac
+fi
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null; then
   fd_file="$(mktemp -t tovo-xvfb.XXXXXX)"
   Xvfb -displayfd 3 -screen 0 1280x2000x24 -nolisten tcp 3>"$fd_file" >/dev/null 2>&1 </dev/null &

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Tovo.DevBackend;
 using Tovo.Engine;
 
@@ -106,7 +105,6 @@ public static class DesktopApp
     static int Loop(DesktopHost host, CommandLine options)
     {
         int exit = ExitOk;
-        int frameRate = 0;
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
             if (host.CloseRequested)
@@ -115,8 +113,8 @@ public static class DesktopApp
                 break;
             }
             int wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DesktopHost.FrameRate;
-            if (wanted != frameRate) Raylib.SetTargetFPS(frameRate = wanted);
-            EngineRuntime.SetPaused(Raylib.IsWindowMinimized());
+            if (wanted != host.TargetFrameRate) host.TargetFrameRate = wanted;
+            EngineRuntime.SetPaused(host.Minimized);
 
             bool last = options.ScreenshotPath != null && frame >= options.Frames;
             if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = WriteScreenshot(options.ScreenshotPath!, w, h, pixels));

@@ -72,7 +72,17 @@ public sealed class DevBackendServer : IAsyncDisposable
         var app = builder.Build();
         var server = new DevBackendServer(options, app, state, certificate);
         server.Configure();
-        await app.StartAsync(cancellationToken);
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            // A port in use or a cancelled start: leave nothing behind.
+            await app.DisposeAsync();
+            certificate.Dispose();
+            throw;
+        }
         server.ReadPorts();
         return server;
     }

@@ -16,7 +16,7 @@ want=(
   libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1
   "libasound2t64|libasound2"                 # sound
 )
-[ "$mode" = test ] && want+=(xvfb xauth)
+[ "$mode" = test ] && want+=(xvfb xauth xdotool)   # a display for the window tests, and input sent to it
 
 installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
 

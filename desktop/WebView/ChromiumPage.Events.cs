@@ -47,6 +47,7 @@ sealed partial class ChromiumPage
             _status = null;
             bool byPage = !_appNavigation;
             _appNavigation = false;
+            CountStart();
             _listener.OnStarted(url, byPage);
         }
     }

@@ -77,6 +77,7 @@ sealed partial class ChromiumPage : IWebViewPage
         session.MessageReceived += (_, e) => OnProtocolEvent(tab, e);
         _mainFrame = tab.MainFrame.Id;
         await session.SendAsync("Runtime.addBinding", new Dictionary<string, object> { ["name"] = _binding }).ConfigureAwait(false);
+        await HoldTopFrameRequestsAsync(tab).ConfigureAwait(false);
         _scriptId = null;
         _tab = tab;
         await ApplyConfigAsync(tab).ConfigureAwait(false);
@@ -116,6 +117,7 @@ sealed partial class ChromiumPage : IWebViewPage
         {
             lock (_gate)
             {
+                CountStart();
                 _listener.OnStarted(url, false);
                 _listener.OnFailed(WebViewErrors.Failed, "web view unavailable: " + (_owner.StartFailure ?? "no browser"));
             }
@@ -144,6 +146,7 @@ sealed partial class ChromiumPage : IWebViewPage
             {
                 // Refused before it began (an invalid URL): report a start so the load still has one end.
                 _appNavigation = false;
+                CountStart();
                 _listener.OnStarted(url, false);
                 _listener.OnFailed(error.StartsWith("net::", StringComparison.Ordinal) ? WebViewErrors.FromName(error) : WebViewErrors.InvalidUrl, error);
             }
@@ -163,6 +166,7 @@ sealed partial class ChromiumPage : IWebViewPage
 
     public void Stop() => IfTab(tab =>
     {
+        CancelHeldRequest();
         lock (_gate)
         {
             if (_loadOpen)

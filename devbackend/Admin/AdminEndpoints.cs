@@ -159,6 +159,7 @@ public static class AdminEndpoints
             catch (JsonException ex) { return Bad("not a seed: " + ex.Message); }
             server.Faults.Clear();
             server.Requests.Clear();
+            server.Events.Clear();
             return Ok([]);
         });
 

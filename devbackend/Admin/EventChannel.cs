@@ -95,6 +95,12 @@ public sealed class EventChannel
         return list;
     }
 
+    /// <summary>Forgets every kept event (ids keep growing, so cursors stay valid).</summary>
+    public void Clear()
+    {
+        lock (_lock) _log.Clear();
+    }
+
     /// <summary>Ends every subscription (server stop).</summary>
     public void Complete()
     {

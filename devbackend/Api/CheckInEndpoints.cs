@@ -30,7 +30,8 @@ public static class CheckInEndpoints
                     ["is_register_dome"] = member?.RegisteredDome == true,
                     ["time_play"] = c.TimePlay,
                     ["has_wifi"] = c.HasWifi,
-                    ["wifi"] = c.HasWifi ? Wifi(c.Wifi, state.NowText()) : null,
+                    // Always an object: without stadium Wi-Fi its texts are empty and "has_wifi" is false.
+                    ["wifi"] = Wifi(c.HasWifi ? c.Wifi : new SeedData.SeedWifi(), state.NowText()),
                     ["wifi_entry_ignore"] = c.WifiEntryIgnore,
                     ["is_in_game_mode"] = c.IsInGameMode,
                     ["is_quorvint_maintain"] = c.IsQuorvintMaintain,

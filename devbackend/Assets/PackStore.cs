@@ -18,8 +18,29 @@ public sealed class PackStore
     {
         _state = state;
         BuildAll();
-        state.Resetted += BuildAll;
+        state.Resetted += OnReset;
     }
+
+    /// <summary>After a state reset every pack is at version 1 again; only packs that differ are rebuilt.</summary>
+    private void OnReset()
+    {
+        var players = Players();
+        string signature = Signature(players);
+        List<string> stale;
+        lock (_lock)
+            stale = PackBuilder.Names.Where(n => _packs[n].Version != 1 || (n == "matchbundle" && signature != _playersSignature)).ToList();
+        foreach (var name in stale)
+        {
+            var built = Make(name, 1, players);
+            lock (_lock) _packs[name] = built;
+        }
+        lock (_lock) _playersSignature = signature;
+    }
+
+    private string _playersSignature = "";
+
+    private static string Signature(IEnumerable<SeedData.SeedPlayer> players)
+        => string.Join("|", players.Select(p => $"{p.TeamId}/{p.Id}/{p.UniformNo}"));
 
     /// <summary>"tovo_config.json" member name of each pack's version.</summary>
     public static string ConfigKey(string pack) => pack == "matchbundle" ? "match_bundle" : pack;
@@ -49,7 +70,10 @@ public sealed class PackStore
         var players = Players();
         var built = PackBuilder.Names.AsParallel().Select(n => Make(n, 1, players)).ToList();
         lock (_lock)
+        {
             foreach (var p in built) _packs[p.Name] = p;
+            _playersSignature = Signature(players);
+        }
     }
 
     private List<SeedData.SeedPlayer> Players()

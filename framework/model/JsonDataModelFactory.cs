@@ -8,10 +8,13 @@ public static class JsonDataModelFactory
 {
     /// <summary>The property mapper for classes marked so, else the field mapper (public fields by name);
     /// default when the text is not a JSON object.</summary>
-    public static T? CreateDataModel<T>(string? json)
+    public static T? CreateDataModel<T>(string? json) =>
+        Choice<T>.ByProperties ? CreateDataModelPropertices<T>(json) : CreateDataModelField<T>(json);
+
+    /// <summary>The mapper a class asks for, looked up once per class.</summary>
+    static class Choice<T>
     {
-        var marker = typeof(T).GetCustomAttribute<TarvikModelFactoryAttribute>(false);
-        return marker is { isPropertices: true } ? CreateDataModelPropertices<T>(json) : CreateDataModelField<T>(json);
+        public static readonly bool ByProperties = typeof(T).GetCustomAttribute<TarvikModelFactoryAttribute>(false) is { isPropertices: true };
     }
 
     public static T? CreateDataModel<T>(Dictionary<string, object> dict) =>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tovo.Platform.Serialization;
@@ -18,9 +19,24 @@ public static class JsonUtil
     static readonly Regex UnicodePattern = new(@"\\u(?<Value>[a-zA-Z0-9]{4})", RegexOptions.Compiled);
     static readonly Regex BackingField = new(@"^<(\w+)>k__BackingField$", RegexOptions.Compiled);
 
-    static readonly JsonWriteOptions Ascii = new() { AsciiOnly = true, Convert = ConvertRecord, MemberName = PropertyName };
-    static readonly JsonWriteOptions Utf8 = new() { AsciiOnly = false, Convert = ConvertRecord, MemberName = PropertyName };
-    internal static readonly JsonWriteOptions Plain = new() { AsciiOnly = true, Convert = ConvertRecord };
+    static readonly JsonWriteOptions Ascii = new() { AsciiOnly = true, ObjectFields = RecordFields, Convert = ConvertRecord, MemberName = PropertyName };
+    static readonly JsonWriteOptions Utf8 = new() { AsciiOnly = false, ObjectFields = RecordFields, Convert = ConvertRecord, MemberName = PropertyName };
+    internal static readonly JsonWriteOptions Plain = new() { AsciiOnly = true, ObjectFields = RecordFields, Convert = ConvertRecord };
+
+    static readonly ConcurrentDictionary<Type, IReadOnlyList<FieldSlot>?> DirectFields = new();
+
+    /// <summary>A record whose class keeps the base dictionary view is written straight from its fields (the
+    /// same text as writing its <see cref="AbstractData.ToDictionary"/>, without the intermediate dictionaries).</summary>
+    static IReadOnlyList<FieldSlot>? RecordFields(object value)
+    {
+        if (value is not AbstractData) return null;
+        return DirectFields.GetOrAdd(value.GetType(), static type =>
+        {
+            var method = type.GetMethod(nameof(AbstractData.ToDictionary), Type.EmptyTypes);
+            if (method == null || method.DeclaringType != typeof(AbstractData)) return null;
+            return TypeMembers.For(type).Fields.Where(f => !TarvikExtensions.IsNonSerialized(f)).ToArray();
+        });
+    }
 
     static object? ConvertRecord(object value) => value is IDataModel record ? record.ToDictionary() : value;
 

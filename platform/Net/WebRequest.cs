@@ -127,6 +127,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>The body as UTF-8 text (empty when there is none).</summary>
     public string Text => Data == null || Data.Length == 0 ? "" : DecodeText(Data);
 
+    /// <summary>The body as a picture (PNG or JPEG), or null when there is no body or it is not a picture.</summary>
+    public Tovo.Engine.Rendering.Texture2D? GetTexture() => Tovo.Platform.Imaging.ImageCodec.Decode(Data);
+
     /// <summary>Response headers (content headers included), names compared without regard to case; several
     /// values of one name are joined with ", ".</summary>
     public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } =
@@ -144,7 +147,8 @@ public sealed class WebRequest : IDisposable
         if (_task != null) throw new InvalidOperationException("a request is sent once");
         _cts = new CancellationTokenSource();
         if (TimeoutSeconds > 0) _cts.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
-        _task = Task.Run(RunAsync);
+        // the part before the first await (building the message) runs on the caller; the rest on the pool
+        _task = RunAsync();
         return _task;
     }
 
@@ -233,8 +237,10 @@ public sealed class WebRequest : IDisposable
         else sink = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
         try
         {
-            var buffer = new byte[16 * 1024];
+            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
             long total = 0;
+            try
+            {
             int n;
             while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
@@ -242,6 +248,8 @@ public sealed class WebRequest : IDisposable
                 total += n;
                 if (length is > 0) Volatile.Write(ref _progress, (float)Math.Min(1.0, (double)total / length.Value));
             }
+            }
+            finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
             if (sink is MemoryStream ms) Data = ms.ToArray();
             else
             {
@@ -282,7 +290,7 @@ public sealed class WebRequest : IDisposable
             AllowAutoRedirect = redirectLimit > 0,
             MaxAutomaticRedirections = Math.Max(1, redirectLimit),
             UseCookies = false,
-            AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+            AutomaticDecompression = DecompressionMethods.None,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             ConnectTimeout = TimeSpan.FromSeconds(30),
         };

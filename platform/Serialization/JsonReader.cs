@@ -11,7 +11,7 @@ namespace Tovo.Platform.Serialization;
 /// </summary>
 public static class JsonReader
 {
-    static readonly JsonReaderOptions Options = new() { MaxDepth = 256, CommentHandling = JsonCommentHandling.Disallow };
+    internal static readonly JsonReaderOptions Options = new() { MaxDepth = 256, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <summary>False (and null) for text that is not exactly one JSON value.</summary>
     public static bool TryParse(string? json, out object? value)
@@ -41,7 +41,7 @@ public static class JsonReader
     /// <summary>The parsed value, or null when the text does not parse.</summary>
     public static object? Parse(string? json) => TryParse(json, out var v) ? v : null;
 
-    static object? ReadValue(ref Utf8JsonReader reader)
+    internal static object? ReadValue(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
         {

@@ -29,7 +29,7 @@ public static class JsonWriter
         }
         finally
         {
-            if (sb.Capacity <= 64 * 1024) _cached = sb;
+            if (sb.Capacity <= 1024 * 1024) _cached = sb; // keep the buffer of one thread for the next text, unless it grew huge
         }
     }
 
@@ -54,6 +54,11 @@ public static class JsonWriter
             case Enum e: WriteString(sb, e.ToString(), options.AsciiOnly); return;
             case IDictionary dict: WriteObject(sb, dict, options, depth); return;
             case IEnumerable seq: WriteArray(sb, seq, options, depth); return;
+        }
+        if (options.ObjectFields != null && options.ObjectFields(value) is { } fields)
+        {
+            WriteFields(sb, value, fields, options, depth);
+            return;
         }
         if (options.Convert != null)
         {
@@ -81,6 +86,21 @@ public static class JsonWriter
             WriteString(sb, name, options.AsciiOnly);
             sb.Append(':');
             WriteValue(sb, e.Value, options, depth + 1);
+        }
+        sb.Append('}');
+    }
+
+    static void WriteFields(StringBuilder sb, object record, IReadOnlyList<FieldSlot> fields, JsonWriteOptions options, int depth)
+    {
+        sb.Append('{');
+        for (int i = 0; i < fields.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            var name = fields[i].Name;
+            if (options.MemberName != null) name = options.MemberName(name);
+            WriteString(sb, name, options.AsciiOnly);
+            sb.Append(':');
+            WriteValue(sb, fields[i].GetValue(record), options, depth + 1);
         }
         sb.Append('}');
     }
@@ -157,6 +177,10 @@ public sealed class JsonWriteOptions
     /// sequence); a different object returned is written in its place, the same object is written as the
     /// quoted text of its invariant string form.</summary>
     public Func<object, object?>? Convert { get; init; }
+
+    /// <summary>For a value the writer does not know: the fields to write it with, as an object of those
+    /// members; null to fall back to <see cref="Convert"/>.</summary>
+    public Func<object, IReadOnlyList<FieldSlot>?>? ObjectFields { get; init; }
 
     /// <summary>Rewrites each member name of an object before it is written.</summary>
     public Func<string, string>? MemberName { get; init; }

@@ -48,6 +48,8 @@ public sealed class TypeMembers
         Properties = props;
         _byName = new Dictionary<string, FieldSlot>(StringComparer.Ordinal);
         foreach (var f in fields) _byName.TryAdd(f.Name, f);
+        _publicByName = new Dictionary<string, FieldSlot>(StringComparer.Ordinal);
+        foreach (var f in PublicFields) _publicByName.TryAdd(f.Name, f);
 
         var ctor = type.IsAbstract || type.IsInterface ? null
             : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
@@ -61,6 +63,7 @@ public sealed class TypeMembers
     }
 
     readonly Dictionary<string, FieldSlot> _byName;
+    readonly Dictionary<string, FieldSlot> _publicByName;
     readonly Func<object>? _create;
 
     public Type Type { get; }
@@ -81,6 +84,9 @@ public sealed class TypeMembers
 
     /// <summary>The field of that exact name among <see cref="Fields"/> (the most derived one), or null.</summary>
     public FieldSlot? FindField(string name) => _byName.GetValueOrDefault(name);
+
+    /// <summary>The public field of that exact name (the most derived one), or null.</summary>
+    public FieldSlot? FindPublicField(string name) => _publicByName.GetValueOrDefault(name);
 
     /// <summary>A new instance made by the constructor without parameters.</summary>
     /// <exception cref="MissingMethodException">when the type has none</exception>

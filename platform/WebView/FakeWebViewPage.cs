@@ -72,6 +72,11 @@ public sealed class FakeWebViewPage : IWebViewPage
         if (Loading) Fail(WebViewErrors.Aborted, "net::ERR_ABORTED");
     }
 
+    /// <summary>How many starts the view has handled.</summary>
+    public int StartsHandled { get; private set; }
+
+    public void StartHandled() => StartsHandled++;
+
     public void Evaluate(string script, Action<string, string> done)
     {
         _scripts.Add(script);

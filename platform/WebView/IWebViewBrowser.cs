@@ -39,6 +39,10 @@ public interface IWebViewPage : IDisposable
     /// <summary>Stops the load in progress; the listener hears it end as <see cref="WebViewErrors.Aborted"/>.</summary>
     void Stop();
 
+    /// <summary>The app has handled the last <see cref="IWebViewPageListener.OnStarted"/>: a top-frame request held
+    /// until then (so that a <see cref="Stop"/> from the start handler still cancels it) may go out.</summary>
+    void StartHandled();
+
     /// <summary>Runs a script in the page's top document; <paramref name="done"/> gets the result on any thread.</summary>
     void Evaluate(string script, Action<string, string> done);
 

@@ -37,6 +37,7 @@ public sealed class UnavailableWebViewBrowser : IWebViewBrowser
 
         public void Reload() { }
         public void Stop() { }
+        public void StartHandled() { }
         public void Evaluate(string script, Action<string, string> done) => done(WebViewResult.NoPage, "web view unavailable: " + _reason);
         public void SetUserAgent(string userAgent) { }
         public void Configure(WebViewPageConfig config) { }

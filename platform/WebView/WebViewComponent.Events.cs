@@ -39,7 +39,8 @@ public sealed partial class WebViewComponent
         _loading = true;
         if (byPage) _url = url;
         _spinner.OnLoadStarted();
-        PageStarted?.Invoke(this, url);
+        try { PageStarted?.Invoke(this, url); }
+        finally { _page?.StartHandled(); }
     }
 
     void HandleFinished(int statusCode, string url)

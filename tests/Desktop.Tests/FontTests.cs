@@ -93,6 +93,26 @@ public class FontTests
         }
     }
 
+    [Fact]
+    public void Without_a_japanese_font_it_warns_and_falls_back_to_latin_then_to_the_built_in_font()
+    {
+        var latin = new FontCandidate(AnyFontFile());
+        var gone = new FontCandidate("/nonexistent/font.ttf");
+        var warnings = new List<string>();
+
+        using (var text = TextRenderer.Create(warnings.Add, new[] { gone }, new[] { gone, latin }))
+            Assert.Equal(latin.File, text.FaceSource);
+        Assert.Single(warnings);
+        Assert.Contains("no Japanese font", warnings[0]);
+        Assert.Contains(gone.File, warnings[0]);
+
+        warnings.Clear();
+        using (var text = TextRenderer.Create(warnings.Add, Array.Empty<FontCandidate>(), new[] { gone }))
+            Assert.Null(text.FaceSource);
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("built-in", warnings[1]);
+    }
+
     public enum Damage { None, Truncated, DirectoryCut, TableOutside, NoCmap, NotSfnt }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovo.Engine;
+using Tovo.Desktop.Fonts;
 using Tovo.Engine.Rendering;
 
 namespace Tovo.Desktop.Tests;
@@ -105,5 +106,33 @@ public class RaylibRendererTests(WindowFixture window)
         Assert.InRange(small.X, 5 * 20 * 0.8f, 5 * 20 * 1.2f); // full-width glyphs are about one em wide
         Assert.Equal(new Vector2(large.X, 80), Measure("読み込み中\n読み", 40));
         Assert.Equal(Vector2.Zero, Measure("", 40));
+    }
+
+    [DisplayFact]
+    public void Latin_text_still_draws_with_the_built_in_font()
+    {
+        var (frame, size) = window.Run(host =>
+        {
+            using var builtIn = new TextRenderer(null);
+            var renderer = host.DesktopRenderer;
+            Frame? captured = null;
+            renderer.CaptureNextFrame((w, h, px) => captured = new Frame(w, h, px));
+            renderer.BeginFrame(Color.White);
+            builtIn.Draw("Hello", new Vector2(10, 10), 40, RaylibRenderer.ToRaylib(Color.Black));
+            renderer.EndFrame();
+            return (captured!, builtIn.Measure("Hello", 40));
+        });
+        Assert.True(frame.DarkPixels(0, 0, 200, 60) > 100, "the built-in font drew nothing");
+        Assert.True(size.X > 60 && size.Y >= 40, $"measured {size}");
+    }
+
+    [DisplayFact]
+    public void Clipboard_round_trips_japanese_text()
+    {
+        Assert.Equal("コピー 1", window.Run(host =>
+        {
+            host.Clipboard = "コピー 1";
+            return host.Clipboard;
+        }));
     }
 }

@@ -98,6 +98,16 @@ public sealed class AssetTests(BackendFixture fixture) : BackendTest(fixture)
     }
 
     [Fact]
+    public async Task The_match_bundle_follows_the_players_of_a_new_seed()
+    {
+        Server.State.Reset("{\"players\":[{\"id\":\"201\",\"team_id\":2,\"uniform_no\":\"9\"}]}");
+        using var zip = new ZipArchive(new MemoryStream(await Client.Http.GetByteArrayAsync(Server.Urls.PackUrl("matchbundle"))));
+        var manifest = JsonDocument.Parse(zip.GetEntry("manifest.json")!.Open()).RootElement;
+        var sprites = manifest.GetProperty("entries").EnumerateArray().Where(e => e.GetProperty("kind").GetString() == "sprite");
+        Assert.Equal("img_player_1_2_201", Assert.Single(sprites).GetProperty("name").GetString());
+    }
+
+    [Fact]
     public async Task An_unknown_pack_is_404_and_the_malformed_switch_breaks_the_configuration()
     {
         using var res = await Client.Http.GetAsync(Server.Urls.PackUrl("nothing"));

@@ -15,12 +15,13 @@ public sealed class BackendFixture : IAsyncLifetime
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
 
-    /// <summary>Back to the built-in seed with no faults and an empty request log.</summary>
+    /// <summary>Back to the built-in seed with no faults, no queued events and an empty request log.</summary>
     public void Reset()
     {
-        Server.State.Reset();
+        Server.State.Reset(Tovo.DevBackend.State.SeedData.BuiltInText());   // a test may have loaded another seed
         Server.Faults.Clear();
         Server.Requests.Clear();
+        Server.Events.Clear();
     }
 }
 

@@ -309,3 +309,51 @@ public sealed class MessageTests : IDisposable
         Assert.Contains(lines, l => l.Contains("Nobody"));
     }
 }
+
+public sealed class TransformSubclassTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    sealed class Recording : Transform
+    {
+        public readonly List<string> Calls = new();
+        public int Width;
+        protected override void OnParentChanged() => Calls.Add("parent");
+        protected override void OnTransformChanged() => Calls.Add("transform");
+        protected override void OnChildrenChanged() => Calls.Add("children");
+    }
+
+    [Fact]
+    public void A_transform_subclass_gets_its_hooks_and_survives_cloning()
+    {
+        var root = SceneObject.Create<Recording>("Root");
+        var child = SceneObject.Create<Recording>("Child");
+        var r = (Recording)root.Transform;
+        var c = (Recording)child.Transform;
+        c.Width = 42;
+
+        child.Transform.SetParent(root.Transform, false);
+        child.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        child.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0); // unchanged: no call
+        Assert.Equal(new[] { "parent", "transform", "transform" }, c.Calls);
+        Assert.Equal(new[] { "children" }, r.Calls);
+
+        var clone = SceneObject.Instantiate(root);
+        var cc = Assert.IsType<Recording>(clone.Transform.GetChild(0));
+        Assert.Equal(42, cc.Width);
+        Assert.NotSame(c.Calls, cc.Calls);
+        Assert.IsType<Recording>(clone.Transform);
+    }
+
+    [Fact]
+    public void A_transform_cannot_be_added_or_destroyed_on_its_own()
+    {
+        EngineLog.ConsoleOutput = false;
+        var so = new SceneObject("A");
+        Assert.Throws<ArgumentException>(() => so.AddComponent<Transform>());
+        SceneObject.DestroyImmediate(so.Transform);
+        Assert.True(so.Transform.Exists());
+    }
+}

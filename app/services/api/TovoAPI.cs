@@ -5,7 +5,7 @@ using Tarvik.Network.Http;
 /// The backend client: one method per endpoint, each filling the request fields and handing them to the verb of
 /// <see cref="TovoBaseAPI"/>. Obtain it with <c>ModuleHandler.RESTful&lt;TovoAPI&gt;()</c>. Every call returns at
 /// once; the callback runs on the main thread in a later frame, after the shared error policy (except
-/// <see cref="SendYell"/>). Query values are escaped here, since the transport writes GET fields as they are.
+/// <see cref="SendYell"/>).
 /// </summary>
 public class TovoAPI : TovoBaseAPI
 {
@@ -13,7 +13,7 @@ public class TovoAPI : TovoBaseAPI
     const bool IsEnableLog = true;
 
     public void GetSystemInfo(string version, DelegateHttpCallback<Response<SystemInfoEntity>> callback) =>
-        CustomGet("api/system_info", Query(("version", version), ("terminal", "android")), callback, Encoding, IsEnableLog);
+        CustomGet("api/system_info", Fields(("version", version), ("terminal", "android")), callback, Encoding, IsEnableLog);
 
     public void CheckVersion(string version, DelegateHttpCallback<Response<CheckVersionEntity>> callback) =>
         CustomPost("api/check_version", Fields(("project_code", "zentrik-tovo"), ("version", version), ("terminal", "android")),
@@ -75,8 +75,8 @@ public class TovoAPI : TovoBaseAPI
     {
         var user = StorageUserInfo.Instance;
         var fields = user.IsLoggedIn() && !string.IsNullOrEmpty(user.VantorId)
-            ? Query(("vanto_id", user.VantorId))
-            : Query(("uuid", user.UUID));
+            ? Fields(("vanto_id", user.VantorId))
+            : Fields(("uuid", user.UUID));
         CustomGet("api/notification", fields, callback, Encoding, IsEnableLog);
     }
 
@@ -88,7 +88,7 @@ public class TovoAPI : TovoBaseAPI
         CustomPost("api/presents/receive", Fields(), callback, Encoding, IsEnableLog);
 
     public void GetYellInfo(string playerId, DelegateHttpCallback<Response<YellInfoEntity>> callback) =>
-        CustomGet("api/yell_info", Query(("player_id", playerId)), callback, Encoding, IsEnableLog);
+        CustomGet("api/yell_info", Fields(("player_id", playerId)), callback, Encoding, IsEnableLog);
 
     /// <summary>Skips the shared error policy; the yell screen handles failures itself.</summary>
     public void SendYell(string playerId, int quantity, DelegateHttpCallback<Response<SendYellEntity>> callback) =>
@@ -122,7 +122,7 @@ public class TovoAPI : TovoBaseAPI
             callback, Encoding, IsEnableLog);
 
     public void ValidateZipcode(string zipcode, DelegateHttpCallback<Response<ValidateZipcodeResponseEntity>> callback) =>
-        CustomGet("api/geo", Query(("zip_code", zipcode)), callback, Encoding, IsEnableLog);
+        CustomGet("api/geo", Fields(("zip_code", zipcode)), callback, Encoding, IsEnableLog);
 
     public void TesselCheckLogin(DelegateHttpCallback<Response<TesselCheckLoginEntity>> callback) =>
         CustomGet("api/mobileapp/api/v1/MemberSearch/getMember", Fields(), callback, Encoding, IsEnableLog);
@@ -137,15 +137,6 @@ public class TovoAPI : TovoBaseAPI
     {
         var fields = new Dictionary<string, object>(pairs.Length);
         foreach (var (key, value) in pairs) fields[key] = value ?? "";
-        return fields;
-    }
-
-    // GET fields travel unescaped in the query, so texts that may come from pages or the user are escaped here:
-    // an "&" or "#" in them must not add fields or cut the address.
-    static Dictionary<string, object> Query(params (string Key, string? Value)[] pairs)
-    {
-        var fields = new Dictionary<string, object>(pairs.Length);
-        foreach (var (key, value) in pairs) fields[key] = Uri.EscapeDataString(value ?? "");
         return fields;
     }
 }

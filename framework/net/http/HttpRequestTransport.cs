@@ -25,7 +25,15 @@ public class HttpRequestTransport : IHttp
 
     public IServerMode? ServerMode => serverMode;
 
-    public void Init(IServerMode serverMode) => this.serverMode = serverMode;
+    Uri? endpointOrigin;
+
+    public void Init(IServerMode serverMode)
+    {
+        this.serverMode = serverMode;
+        endpointOrigin = null;
+        try { if (TryParse(serverMode.GetBaseUrl(), out var origin)) endpointOrigin = origin; }
+        catch (Exception) { endpointOrigin = null; }
+    }
 
     public void Request(IHttpRequest request) => Routines.Start(Run(request));
 
@@ -158,11 +166,8 @@ public class HttpRequestTransport : IHttp
     /// <summary>Whether <paramref name="address"/> is on the endpoint's own scheme-less host and port.</summary>
     bool IsEndpointHost(string address)
     {
-        if (serverMode == null) return false;
-        if (!TryParse(address, out var target)) return false;
-        string baseUrl;
-        try { baseUrl = serverMode.GetBaseUrl(); } catch (Exception) { return false; }
-        if (!TryParse(baseUrl, out var origin)) return false;
+        var origin = endpointOrigin;
+        if (origin == null || !TryParse(address, out var target)) return false;
         return string.Equals(target.Host, origin.Host, StringComparison.OrdinalIgnoreCase) && target.Port == origin.Port;
     }
 

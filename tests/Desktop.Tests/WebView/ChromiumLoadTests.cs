@@ -50,6 +50,18 @@ public sealed class ChromiumLoadTests : ChromiumViewTestBase, IClassFixture<Chro
     }
 
     [ChromiumFact]
+    public void Stopping_in_the_start_handler_cancels_the_load_before_its_request_leaves()
+    {
+        View.PageStarted += (v, url) => { if (url.Contains("stopme", StringComparison.Ordinal)) v.Stop(); };
+        var url = Server.Url("/page/ok?stopme=1");
+        Assert.Equal("error -3 net::ERR_ABORTED", LoadAndWait(url));
+        Host.Step(20);
+        Assert.Equal(new[] { "started " + url, "error -3 net::ERR_ABORTED" }, Events);
+        Assert.DoesNotContain(Server.Requests, r => r.Contains("stopme", StringComparison.Ordinal));
+        Assert.StartsWith("finished 200", LoadAndWait(Server.Url("/page/ok?next=1")));
+    }
+
+    [ChromiumFact]
     public void Scripts_answer_values_and_errors()
     {
         LoadAndWait(Server.Url("/page/ok"));

@@ -22,6 +22,11 @@ public sealed class TestPageServer : IDisposable
 
     public int Port { get; }
 
+    readonly List<string> _requests = new();
+
+    /// <summary>Paths and queries of the requests served so far.</summary>
+    public IReadOnlyList<string> Requests { get { lock (_requests) return _requests.ToArray(); } }
+
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
     /// <summary>Registers "/page/NAME" with <paramref name="body"/> inside a phone-width page.</summary>
@@ -57,6 +62,7 @@ public sealed class TestPageServer : IDisposable
     void Answer(HttpListenerContext ctx)
     {
         var path = ctx.Request.Url!.AbsolutePath;
+        lock (_requests) _requests.Add(ctx.Request.Url.PathAndQuery);
         var res = ctx.Response;
         string body;
         if (path.StartsWith("/status/", StringComparison.Ordinal) && int.TryParse(path[8..], out var status))

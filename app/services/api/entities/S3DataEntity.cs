@@ -10,6 +10,8 @@ public class S3DataEntity : AbstractData
     public TicketCompareEntity ticket;
     /// <summary>The expected end of the maintenance, shown by the start-up gate.</summary>
     public string maintain_time;
+    /// <summary>Size and SHA-256 of each pack file; null when the configuration has none.</summary>
+    public BundleFiles bundle_files;
 }
 
 /// <summary>The current version of each asset pack.</summary>

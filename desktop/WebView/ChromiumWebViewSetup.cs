@@ -1,0 +1,45 @@
+using Tovo.Engine;
+using Tovo.Platform;
+
+namespace Tovo.Desktop.WebView;
+
+/// <summary>
+/// Puts the Chromium browser behind the app's web views when the desktop program starts, sizes pages like a
+/// phone's, and closes the browser when the app quits. Without Debian's chromium the app still runs and every
+/// page load ends in a page error that says what is missing.
+/// </summary>
+public static class ChromiumWebViewSetup
+{
+    /// <summary>CSS width a phone lays its pages out at; the window's width maps onto it.</summary>
+    public const float PhoneCssWidth = 412f;
+
+    static ChromiumBrowser? _browser;
+
+    [StartupHook(StartupPhase.BeforeFirstScene, Order = -100)]
+    public static void Install()
+    {
+        WebViewDemo.Register();
+        if (PlatformServices.WebViewBrowser != null) return;
+        var browser = new ChromiumBrowser(new ChromiumOptions { DataFolder = Application.PersistentDataPath });
+        if (!browser.IsInstalled)
+            EngineLog.Warning($"web view: no browser at {browser.Options.ExecutablePath}; web pages will not load (./run.sh installs Debian's chromium)");
+        _browser = browser;
+        PlatformServices.WebViewBrowser = browser;
+        UpdateScale(Screen.Width, Screen.Height);
+        Screen.Resized += UpdateScale;
+        Application.Quitting += Shutdown;
+    }
+
+    static void UpdateScale(int width, int height) =>
+        Tovo.Platform.WebView.WebViewComponent.WindowScale = Math.Clamp(width / PhoneCssWidth, 1f, 4f);
+
+    static void Shutdown()
+    {
+        Screen.Resized -= UpdateScale;
+        Application.Quitting -= Shutdown;
+        var browser = _browser;
+        _browser = null;
+        if (ReferenceEquals(PlatformServices.WebViewBrowser, browser)) PlatformServices.WebViewBrowser = null;
+        browser?.Dispose();
+    }
+}
