@@ -33,6 +33,7 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         if (_windowOpen) throw new InvalidOperationException("a window is already open: one desktop host per process");
+        NativeLocale.UseUserCharacterSet();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep running while minimised: the app gets its pause callback and its timers and pages go on,
         // where raylib would otherwise block in its event wait until the window is restored.
