@@ -127,6 +127,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>The body as UTF-8 text (empty when there is none).</summary>
     public string Text => Data == null || Data.Length == 0 ? "" : DecodeText(Data);
 
+    /// <summary>The body as a picture (PNG or JPEG), or null when there is no body or it is not a picture.</summary>
+    public Tovo.Engine.Rendering.Texture2D? GetTexture() => Tovo.Platform.Imaging.ImageCodec.Decode(Data);
+
     /// <summary>Response headers (content headers included), names compared without regard to case; several
     /// values of one name are joined with ", ".</summary>
     public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } =

@@ -161,4 +161,31 @@ public sealed class StoredRecordTests : ApiTest
         Restart();
         Assert.False(StorageUserInfo.Instance.IsLoggedIn());
     }
+
+    [Fact]
+    public void Sign_out_deletes_the_cached_barcode_only_inside_the_data_folder()
+    {
+        SignIn();
+        var inside = Define.BarcodePath;
+        File.WriteAllBytes(inside, new byte[2000]);
+        StorageUserInfo.Instance.BarcodeUrl = inside;
+        StorageUserInfo.Instance.Logout();
+        Assert.False(File.Exists(inside));
+        Assert.Equal("", StorageUserInfo.Instance.BarcodeUrl);
+
+        var outside = Path.Combine(Path.GetTempPath(), "tovo-not-ours-" + Guid.NewGuid().ToString("N") + ".png");
+        File.WriteAllBytes(outside, new byte[10]);
+        try
+        {
+            SignIn();
+            StorageUserInfo.Instance.BarcodeUrl = outside;
+            StorageUserInfo.Instance.Logout();
+            Assert.True(File.Exists(outside));
+            Assert.Equal("", StorageUserInfo.Instance.BarcodeUrl);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

@@ -178,3 +178,32 @@ public class WebRequestTests
         Assert.Equal("", request.Text);
     }
 }
+
+public class WebRequestEdgeTests
+{
+    [Theory]
+    [InlineData("127.0.0.1:1/api/x")]
+    [InlineData("not a url")]
+    [InlineData("ftp://127.0.0.1/x")]
+    public async Task An_address_that_cannot_be_requested_fails_without_throwing(string url)
+    {
+        using var request = new WebRequest(url) { TimeoutSeconds = 5 };
+        await request.Send().WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(request.IsDone);
+        Assert.Equal(0, request.ResponseCode);
+        Assert.NotEqual("", request.Error);
+    }
+
+    [Fact]
+    public async Task Picture_download_decodes_the_body()
+    {
+        var png = Tovo.Platform.Imaging.ImageCodec.EncodePng(new Tovo.Engine.Rendering.Texture2D(3, 2));
+        using var server = new LoopbackServer(r => r.Target == "/p.png" ? new ServerReply { Body = png } : ServerReply.Text("<html/>"));
+        using var picture = new WebRequest(server.BaseUrl + "/p.png");
+        await picture.Send();
+        Assert.Equal((3, 2), (picture.GetTexture()!.Width, picture.GetTexture()!.Height));
+        using var page = new WebRequest(server.BaseUrl + "/x");
+        await page.Send();
+        Assert.Null(page.GetTexture());
+    }
+}
