@@ -21,6 +21,7 @@ public sealed class DesktopHost : IHost, IDisposable
     readonly RaylibRenderer _renderer;
     readonly StringBuilder _typed = new();
     static bool _windowOpen;
+    int _frameRate;
     bool _closed;
 
     /// <summary>
@@ -32,6 +33,7 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         if (_windowOpen) throw new InvalidOperationException("a window is already open: one desktop host per process");
+        NativeLocale.UseUserCharacterSet();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep running while minimised: the app gets its pause callback and its timers and pages go on,
         // where raylib would otherwise block in its event wait until the window is restored.
@@ -41,7 +43,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _windowOpen = true;
         if (fitToMonitor) FitToMonitor(width, height);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FrameRate);
+        TargetFrameRate = FrameRate;
         _renderer = new RaylibRenderer(TextRenderer.CreateDefault(warn));
     }
 
@@ -68,7 +70,17 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>The renderer with its desktop-only parts (screen capture, texture cache).</summary>
     public RaylibRenderer DesktopRenderer => _renderer;
 
-    /// <summary>True once the user asked to close the window (its close button).</summary>
+    /// <summary>Frames per second the window paces itself to; 0 or less runs unpaced.</summary>
+    public int TargetFrameRate
+    {
+        get => _frameRate;
+        set => Raylib.SetTargetFPS(_frameRate = Math.Max(0, value));
+    }
+
+    /// <summary>True while the window is minimised (the app counts as paused then).</summary>
+    public bool Minimized => Raylib.IsWindowMinimized();
+
+    /// <summary>True in the frame after the user asked to close the window (its close button); raylib reports it once.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public string Clipboard
