@@ -1,4 +1,4 @@
-using System.Reflection;
+using Tovo.DevBackend;
 using Tovo.Engine;
 
 namespace Tovo.Desktop;
@@ -14,9 +14,6 @@ public static class DesktopApp
 
     /// <summary>The options of this run, for the parts of the desktop that start later (backend, links).</summary>
     public static CommandLine Options { get; private set; } = new();
-
-    /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
-    static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
 
     public static int Run(string[] args)
     {
@@ -54,8 +51,30 @@ public static class DesktopApp
             Console.Error.WriteLine($"tovo: cannot use the data folder {dataDir}: {e.Message}");
             return ExitFailure;
         }
-        Application.PersistentDataPath = dataDir;
+        AppComposition.ConfigurePlatform(options, dataDir);
 
+        DevBackendServer? backend;
+        try
+        {
+            backend = AppComposition.StartBackend(options);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"tovo: {e.Message}");
+            return ExitFailure;
+        }
+        try
+        {
+            return RunWindow(options, dataDir);
+        }
+        finally
+        {
+            backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    static int RunWindow(CommandLine options, string dataDir)
+    {
         DesktopHost host;
         try
         {
@@ -71,8 +90,9 @@ public static class DesktopApp
         {
             EngineLog.Info($"Tovo desktop: {host.Width}x{host.Height}, data in {dataDir}, font {host.DesktopRenderer.FontSource ?? "built-in"}");
             LoadingDemo.Register();
-            var scene = options.Scene ?? LoadingDemo.SceneName;
-            EngineRuntime.Start(host, new StartupOptions { FirstScene = scene, Assemblies = FindHookAssemblies() });
+            var startup = AppComposition.Startup(options.Scene);
+            var scene = startup.FirstScene;
+            EngineRuntime.Start(host, startup);
             if (Scenes.Active != scene)
             {
                 Console.Error.WriteLine($"tovo: there is no scene named '{scene}'");
@@ -121,16 +141,5 @@ public static class DesktopApp
             Console.Error.WriteLine($"tovo: could not write the screenshot: {e.Message}");
             return ExitFailure;
         }
-    }
-
-    static List<Assembly> FindHookAssemblies()
-    {
-        var found = new List<Assembly> { typeof(DesktopApp).Assembly };
-        foreach (var name in HookAssemblies)
-        {
-            try { found.Add(Assembly.Load(name)); }
-            catch (FileNotFoundException) { }
-        }
-        return found;
     }
 }

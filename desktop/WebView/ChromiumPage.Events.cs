@@ -47,7 +47,8 @@ sealed partial class ChromiumPage
             _status = null;
             bool byPage = !_appNavigation;
             _appNavigation = false;
-            CountStart();
+            _pendingNavigation = 0;
+            CountStart(_loaderId);
             _listener.OnStarted(url, byPage);
         }
     }

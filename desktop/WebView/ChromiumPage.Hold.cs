@@ -9,8 +9,11 @@ sealed partial class ChromiumPage
     static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(1);
 
     ICDPSession? _fetch;
-    string? _heldRequest;
-    int _startsReported, _startsHandled;
+    // Under _gate: the loader of each start the app has not handled yet (null for starts without one), in order;
+    // loaders whose start was handled (the last few); held requests by loader.
+    readonly Queue<string?> _unhandledStarts = new();
+    readonly Queue<string> _handledLoaders = new();
+    readonly Dictionary<string, string> _held = new();
 
     /// <summary>Top-frame document requests wait (on a session of our own, so the driver's request handling never
     /// sees them) until the app has run its start handlers, as a phone's web view asks the app before it loads; a
@@ -33,14 +36,15 @@ sealed partial class ChromiumPage
     {
         var id = d.GetProperty("requestId").GetString()!;
         bool topFrame = d.TryGetProperty("frameId", out var f) && f.GetString() == _mainFrame;
-        if (topFrame && !d.TryGetProperty("redirectedRequestId", out _))
+        var loader = d.TryGetProperty("networkId", out var n) ? n.GetString() : null;
+        if (topFrame && loader != null && !d.TryGetProperty("redirectedRequestId", out _))
         {
             lock (_gate)
             {
-                if (_loadOpen && _startsHandled < _startsReported)
+                if (!_handledLoaders.Contains(loader))
                 {
-                    _heldRequest = id;
-                    _ = Task.Delay(HoldLimit).ContinueWith(_ => Release(id), TaskScheduler.Default);
+                    _held[loader] = id;
+                    _ = Task.Delay(HoldLimit).ContinueWith(_ => Release(loader, id), TaskScheduler.Default);
                     return;
                 }
             }
@@ -51,41 +55,42 @@ sealed partial class ChromiumPage
     static void Continue(ICDPSession fetch, string id) =>
         _ = fetch.SendAsync("Fetch.continueRequest", new Dictionary<string, object> { ["requestId"] = id }, waitForCallback: false);
 
-    /// <summary>Counts a start report; called with <see cref="_gate"/> held, right before the listener hears it.</summary>
-    void CountStart() => _startsReported++;
+    /// <summary>Notes a start report; called with <see cref="_gate"/> held, right before the listener hears it.</summary>
+    void CountStart(string? loader = null) => _unhandledStarts.Enqueue(loader);
 
     public void StartHandled()
     {
         string? id;
         lock (_gate)
         {
-            _startsHandled++;
-            if (_startsHandled < _startsReported || _heldRequest == null) return;
-            id = _heldRequest;
-            _heldRequest = null;
+            if (_unhandledStarts.Count == 0 || _unhandledStarts.Dequeue() is not { } loader) return;
+            _handledLoaders.Enqueue(loader);
+            while (_handledLoaders.Count > 16) _handledLoaders.Dequeue();
+            if (!_held.Remove(loader, out id)) return;
         }
         if (_fetch is { } fetch) Continue(fetch, id);
     }
 
-    void Release(string id)
+    void Release(string loader, string id)
     {
         lock (_gate)
         {
-            if (_heldRequest != id) return;
-            _heldRequest = null;
+            if (!_held.TryGetValue(loader, out var held) || held != id) return;
+            _held.Remove(loader);
         }
         if (_fetch is { } fetch) Continue(fetch, id);
     }
 
     void CancelHeldRequest()
     {
-        string? id;
+        string[] ids;
         lock (_gate)
         {
-            id = _heldRequest;
-            _heldRequest = null;
+            ids = _held.Values.ToArray();
+            _held.Clear();
         }
-        if (id != null && _fetch is { } fetch)
+        if (_fetch is not { } fetch) return;
+        foreach (var id in ids)
             _ = fetch.SendAsync("Fetch.failRequest", new Dictionary<string, object> { ["requestId"] = id, ["errorReason"] = "Aborted" }, waitForCallback: false);
     }
 }

@@ -33,11 +33,12 @@ sealed partial class ChromiumPage : IWebViewPage
     WebViewPageConfig _config = new(WebViewLinkPolicy.Default, true, true, Tovo.Engine.Color.White);
     string? _userAgent;
     (int W, int H, float Scale) _size = (400, 700, 1f);
-    bool _visible, _screencasting;
+    bool _visible, _screencasting, _screencastPng;
 
     // The load in progress (under _gate).
     string? _loaderId;
     bool _loadOpen, _appNavigation;
+    int _navigations, _pendingNavigation;   // Page.navigate calls so far; the one whose start has not come yet (0: none)
     int? _status;
     string _committedUrl = "";
 
@@ -77,6 +78,7 @@ sealed partial class ChromiumPage : IWebViewPage
         session.MessageReceived += (_, e) => OnProtocolEvent(tab, e);
         _mainFrame = tab.MainFrame.Id;
         await session.SendAsync("Runtime.addBinding", new Dictionary<string, object> { ["name"] = _binding }).ConfigureAwait(false);
+        lock (_gate) { _unhandledStarts.Clear(); _held.Clear(); }
         await HoldTopFrameRequestsAsync(tab).ConfigureAwait(false);
         _scriptId = null;
         _tab = tab;
@@ -123,12 +125,17 @@ sealed partial class ChromiumPage : IWebViewPage
             }
             return;
         }
-        lock (_gate) _appNavigation = true;
+        int seq;
+        lock (_gate)
+        {
+            _appNavigation = true;
+            _pendingNavigation = seq = ++_navigations;
+        }
         var answer = tab.Client.SendAsync("Page.navigate", new Dictionary<string, object> { ["url"] = url });
-        _ = answer.ContinueWith(t => OnNavigateAnswer(t, url), TaskScheduler.Default);
+        _ = answer.ContinueWith(t => OnNavigateAnswer(t, url, seq), TaskScheduler.Default);
     });
 
-    void OnNavigateAnswer(Task<JsonElement?> answer, string url)
+    void OnNavigateAnswer(Task<JsonElement?> answer, string url, int seq)
     {
         string? error = null;
         string? loader = null;
@@ -142,7 +149,7 @@ sealed partial class ChromiumPage : IWebViewPage
         if (string.IsNullOrEmpty(error)) return;
         lock (_gate)
         {
-            if (_appNavigation)
+            if (_appNavigation && _pendingNavigation == seq)
             {
                 // Refused before it began (an invalid URL): report a start so the load still has one end.
                 _appNavigation = false;
@@ -160,7 +167,11 @@ sealed partial class ChromiumPage : IWebViewPage
 
     public void Reload() => WithTab(tab =>
     {
-        lock (_gate) _appNavigation = true;
+        lock (_gate)
+        {
+            _appNavigation = true;
+            _pendingNavigation = 0;
+        }
         return Send(tab, "Page.reload");
     });
 
@@ -260,6 +271,7 @@ sealed partial class ChromiumPage : IWebViewPage
             ["color"] = new Dictionary<string, object> { ["r"] = (int)bg.R8, ["g"] = (int)bg.G8, ["b"] = (int)bg.B8, ["a"] = bg.A },
         }).ConfigureAwait(false);
         await ApplySizeAsync(tab).ConfigureAwait(false);
+        if (_screencasting && (bg.A < 1f) != _screencastPng) await RestartScreencastAsync(tab).ConfigureAwait(false);
     }
 
     public void Resize(int width, int height, float scale)
@@ -268,7 +280,7 @@ sealed partial class ChromiumPage : IWebViewPage
         IfTab(async tab =>
         {
             await ApplySizeAsync(tab).ConfigureAwait(false);
-            if (_screencasting) { _screencasting = false; await ApplyVisibilityAsync(tab).ConfigureAwait(false); }
+            if (_screencasting) await RestartScreencastAsync(tab).ConfigureAwait(false);
         });
     }
 
@@ -286,12 +298,21 @@ sealed partial class ChromiumPage : IWebViewPage
         IfTab(ApplyVisibilityAsync);
     }
 
+    /// <summary>A new screencast for a new size or picture format (the browser keeps one per tab).</summary>
+    async Task RestartScreencastAsync(IPage tab)
+    {
+        await Send(tab, "Page.stopScreencast").ConfigureAwait(false);
+        _screencasting = false;
+        await ApplyVisibilityAsync(tab).ConfigureAwait(false);
+    }
+
     async Task ApplyVisibilityAsync(IPage tab)
     {
         if (_visible == _screencasting) return;
         _screencasting = _visible;
         if (!_visible) { await Send(tab, "Page.stopScreencast").ConfigureAwait(false); return; }
         bool transparent = _config.BackgroundColor.A < 1f;
+        _screencastPng = transparent;
         await Send(tab, "Page.startScreencast", new Dictionary<string, object>
         {
             ["format"] = transparent ? "png" : "jpeg",

@@ -30,4 +30,22 @@ public interface IRenderer
     /// <summary>Restricts drawing to a rectangle (intersected with any enclosing clip) until the matching <see cref="PopClip"/>.</summary>
     void PushClip(Rect rect);
     void PopClip();
+
+    // ---- render textures and 3D (the UI and 3D layers; a renderer without them draws nothing for these) ----
+
+    /// <summary>Draws the part <paramref name="source"/> (pixels, top-left origin) of what a camera drew into a
+    /// render texture, stretched into <paramref name="dest"/>.</summary>
+    void DrawRenderTexture(RenderTexture texture, Rect source, Rect dest, Color tint) { }
+
+    /// <summary>Starts drawing a 3D view (into its render texture when it has one); until <see cref="End3D"/>.</summary>
+    void Begin3D(in CameraView view) { }
+
+    /// <summary>Draws one mesh of the current 3D view.</summary>
+    void DrawMesh(in MeshDraw mesh) { }
+
+    /// <summary>Draws a camera-facing square of side <paramref name="size"/> (world units) at <paramref name="position"/>.</summary>
+    void DrawBillboard(Vector3 position, float size, Color color) { }
+
+    /// <summary>Ends the 3D view, applying bloom when given.</summary>
+    void End3D(BloomSettings? bloom) { }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarvik.Modules;
 using Tovo.Engine;
 
 namespace Tarvik;
@@ -105,7 +106,7 @@ public sealed class TarvikApplication : Singleton<TarvikApplication>
     public override void Init()
     {
         Dispatcher.onChangeScene += Dispatcher_onChangeScene;
-        // The debug console singleton is loaded here, at the top level, once the console exists in the framework.
+        LogViewer.Instance.Load(null);
         Loom.Initialize();
         defaultScreenTimeout = Screen.SleepTimeout;
         Screen.SleepTimeout = SleepTimeout.NeverSleep;

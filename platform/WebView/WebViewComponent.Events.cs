@@ -23,7 +23,7 @@ public sealed partial class WebViewComponent
             Scheduler.Post(() => { if (_attached) action(_view); });
         }
 
-        public void OnStarted(string url, bool byPage) => Post(v => v.HandleStarted(url, byPage));
+        public void OnStarted(string url, bool byPage) => Post(v => v.HandleStarted(url, byPage, fromTab: true));
         public void OnFinished(int statusCode, string url) => Post(v => v.HandleFinished(statusCode, url));
         public void OnFailed(int errorCode, string message) => Post(v => { if (v._loading) v.HandleFailed(errorCode, message); });
         public void OnMessageUrl(string url, string origin) => Post(v => v.HandleMessage(url, origin));
@@ -33,14 +33,14 @@ public sealed partial class WebViewComponent
         public void OnKeyCode(int keyCode) => Post(v => v.KeyCodeReceived?.Invoke(v, keyCode));
     }
 
-    void HandleStarted(string url, bool byPage)
+    void HandleStarted(string url, bool byPage, bool fromTab = false)
     {
         if (_loading) HandleFailed(WebViewErrors.Aborted, "net::ERR_ABORTED");
         _loading = true;
         if (byPage) _url = url;
         _spinner.OnLoadStarted();
         try { PageStarted?.Invoke(this, url); }
-        finally { _page?.StartHandled(); }
+        finally { if (fromTab) _page?.StartHandled(); }
     }
 
     void HandleFinished(int statusCode, string url)

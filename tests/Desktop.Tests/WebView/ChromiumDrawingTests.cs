@@ -50,6 +50,17 @@ public sealed class ChromiumDrawingTests : ChromiumViewTestBase, IClassFixture<C
     }
 
     [ChromiumFact]
+    public void A_transparent_background_lets_the_app_show_through()
+    {
+        Server.Add("clear", "<div style=\"position:fixed;left:0;top:0;width:100px;height:100px;background:#0000ff\"></div>");
+        View.Settings.BackgroundColor = new Tovo.Engine.Color(1, 1, 1, 0);
+        LoadAndWait(Server.Url("/page/clear"));
+        WaitFor(() => DrawnPage() is { } d && Alpha(d, 300, 400) == 0 && Alpha(d, 50, 50) == 255, "a frame with a see-through background");
+    }
+
+    static int Alpha(DrawCommand d, int x, int y) => d.Texture!.Pixels[(y * d.Texture.Width + x) * 4 + 3];
+
+    [ChromiumFact]
     public void A_browser_that_dies_is_reported_and_started_again_on_the_next_load()
     {
         LoadAndWait(Server.Url("/page/ok"));

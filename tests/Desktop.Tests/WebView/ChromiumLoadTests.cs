@@ -62,6 +62,29 @@ public sealed class ChromiumLoadTests : ChromiumViewTestBase, IClassFixture<Chro
     }
 
     [ChromiumFact]
+    public void A_packaged_page_loads_and_sends_messages()
+    {
+        var root = Path.Combine(Fixture.DataFolder, "assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, "WatingInternet.html"),
+            "<!doctype html><meta name=viewport content='width=device-width'><body style='margin:0'><a style='display:block;height:40px' href='vexordev://app/local?x=1'>go</a></body>");
+        Tovo.Engine.Application.StreamingAssetsPath = root;
+        View.LoadLocalFile("WatingInternet.html");
+        var url = new Uri(Path.Combine(root, "WatingInternet.html")).AbsoluteUri;
+        Assert.Equal("finished 200 " + url, LoadAndWaitLoaded());
+        Assert.Equal(url, View.Url);
+        Click(100, 20);
+        WaitFor(() => Events.Contains("message vexordev app/local x=1"), "the message of the local page");
+    }
+
+    string LoadAndWaitLoaded()
+    {
+        WaitFor(() => Events.Any(e => e.StartsWith("finished", StringComparison.Ordinal) || e.StartsWith("error", StringComparison.Ordinal)), "the load");
+        Settle();
+        return Events.First(e => e.StartsWith("finished", StringComparison.Ordinal) || e.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    [ChromiumFact]
     public void Scripts_answer_values_and_errors()
     {
         LoadAndWait(Server.Url("/page/ok"));

@@ -21,6 +21,7 @@ public sealed class WebViewComponentTests : WebViewFixture
             "web finished 200 http://127.0.0.1:5000/home?final",
         }, Events);
         Assert.False(View.IsLoading);
+        Assert.Equal(1, Page.StartsHandled);
         Assert.Equal("http://127.0.0.1:5000/home?tovo_token=a b&name=読", View.Url);
     }
 

@@ -1,0 +1,5 @@
+using Tarvik.MVP;
+
+public class SceneControllerModel : BaseModel
+{
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Tovo.Engine.UI;
+
+/// <summary>
+/// Draws a text in its rectangle: <see cref="FontSize"/> in UI units, colour, alignment, wrapping and overflow,
+/// best fit (the largest size between the limits that fits), rich-text colour tags (<see cref="RichText"/>), and
+/// Japanese (the renderer's font has the glyphs). Layout is cached until something it depends on changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    string _value = "";
+    TextLayout? _layout;
+    (string, float, float, bool, float, bool, int, int, float) _key;
+
+    /// <summary>The text as given (tags included).</summary>
+    public string Value { get => _value; set => _value = value ?? ""; }
+
+    public int FontSize { get; set; } = 14;
+    public FontStyle FontStyle { get; set; } = FontStyle.Normal;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public bool SupportRichText { get; set; } = true;
+    public float LineSpacing { get; set; } = 1f;
+    public bool ResizeTextForBestFit { get; set; }
+    public int BestFitMinSize { get; set; } = 10;
+    public int BestFitMaxSize { get; set; } = 40;
+
+    /// <summary>The text without rich-text tags.</summary>
+    public string PlainText => SupportRichText ? RichText.Strip(_value) : _value;
+
+    /// <summary>The size drawn last (differs from <see cref="FontSize"/> with best fit).</summary>
+    public int ShownFontSize { get; private set; }
+
+    /// <summary>Unwrapped width and wrapped height at the current width, in UI units.</summary>
+    public override Vector2 PreferredSize
+    {
+        get
+        {
+            var one = Layout(FontSize, 1f, float.PositiveInfinity);
+            return new Vector2(one.Width, PreferredHeightFor(this.Rect().Size.X));
+        }
+    }
+
+    public override float PreferredHeightFor(float width)
+    {
+        var l = Layout(FontSize, 1f, HorizontalOverflow == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity);
+        return l.Height;
+    }
+
+    TextLayout Layout(int size, float ppu, float maxWidth) =>
+        TextLayout.Build(_value, SupportRichText, size * ppu, LineSpacing, maxWidth);
+
+    /// <summary>The layout as drawn at a pixel scale into a rectangle of a pixel size.</summary>
+    public TextLayout LayoutFor(Vector2 pixelSize, float ppu)
+    {
+        var key = (_value, pixelSize.X, pixelSize.Y, SupportRichText, LineSpacing, ResizeTextForBestFit,
+            ResizeTextForBestFit ? BestFitMinSize * 1000 + BestFitMaxSize : FontSize, (int)HorizontalOverflow, ppu);
+        if (_layout is not null && key == _key) return _layout;
+        _key = key;
+        float maxW = HorizontalOverflow == HorizontalWrapMode.Wrap ? pixelSize.X : float.PositiveInfinity;
+        int size = FontSize;
+        if (ResizeTextForBestFit)
+        {
+            int lo = Math.Max(1, Math.Min(BestFitMinSize, BestFitMaxSize)), hi = Math.Max(BestFitMinSize, BestFitMaxSize);
+            size = lo;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) / 2;
+                var l = Layout(mid, ppu, maxW);
+                bool fits = l.Height <= pixelSize.Y + 0.5f && (maxW < float.PositiveInfinity || l.Width <= pixelSize.X + 0.5f);
+                if (fits) { size = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+        }
+        ShownFontSize = size;
+        _layout = Layout(size, ppu, maxW);
+        return _layout;
+    }
+
+    protected internal override void Draw(UiDrawContext ctx)
+    {
+        if (_value.Length == 0) return;
+        var color = FinalColor(ctx);
+        if (color.A <= 0f) return;
+        var rect = ctx.ScreenRect;
+        var layout = LayoutFor(rect.Size, ctx.PixelsPerUnit);
+        int count = layout.Lines.Count;
+        if (VerticalOverflow == VerticalWrapMode.Truncate && count > 1)
+        {
+            int fit = (int)MathF.Floor((rect.Height + 0.5f) / layout.LineHeight);
+            count = Math.Clamp(fit, 1, count);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var origin = layout.LineOrigin(i, rect, Alignment, count);
+            foreach (var run in layout.Lines[i].Runs)
+            {
+                var c = run.Color is { } rc ? rc with { A = rc.A * color.A } : color;
+                ctx.Renderer.DrawText(run.Text, origin + new Vector2(run.X, 0), layout.PixelSize, c);
+            }
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tovo.Engine.Rendering;
+
+namespace Tovo.Engine.UI;
+
+/// <summary>One thing the pointer can hit: a raycast-target graphic, its window rectangle and the clip of its masks.</summary>
+public readonly record struct HitTarget(Graphic Graphic, Rect ScreenRect, Rect? Clip)
+{
+    public bool Contains(Vector2 p) => ScreenRect.Contains(p) && (Clip is not { } c || c.Contains(p));
+}
+
+/// <summary>Walks the canvases in draw order: draws them, and lists the pointer targets in the same order.</summary>
+internal static class UiTree
+{
+    static readonly List<Canvas> Roots = new();
+
+    public static List<Canvas> RootCanvases()
+    {
+        Roots.Clear();
+        foreach (var c in SceneObject.FindAll<Canvas>())
+            if (c.IsActiveAndEnabled && c.IsLayer) Roots.Add(c);
+        // Stable: equal orders keep load order.
+        var sorted = Roots.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        Roots.Clear();
+        Roots.AddRange(sorted);
+        return Roots;
+    }
+
+    public static void Draw(IRenderer renderer)
+    {
+        foreach (var canvas in RootCanvases().ToArray())
+        {
+            var (alpha, blocks) = Inherited(canvas);
+            Visit(canvas.Transform, alpha, blocks, null, renderer, null, canvas);
+        }
+    }
+
+    /// <summary>The alpha and raycast blocking a layer inherits from the groups above it.</summary>
+    static (float, bool) Inherited(Canvas canvas)
+    {
+        float alpha = 1f;
+        bool blocks = true;
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+            foreach (var c in t.SceneObject.Components)
+                if (c is CanvasGroup g && g.Enabled) { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+        return (alpha, blocks);
+    }
+
+    /// <summary>Every pointer target, in draw order (the last is on top).</summary>
+    public static void CollectTargets(List<HitTarget> into)
+    {
+        into.Clear();
+        foreach (var canvas in RootCanvases().ToArray())
+        {
+            var (alpha, blocks) = Inherited(canvas);
+            Visit(canvas.Transform, alpha, blocks, null, null, into, canvas);
+        }
+    }
+
+    static void Visit(Transform t, float alpha, bool blocks, Rect? clip, IRenderer? renderer, List<HitTarget>? hits, Canvas? layer = null)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveInHierarchy) return;
+        var comps = so.Components;
+        if (layer is null)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas { OverrideSorting: true } oc && oc.Enabled) return; // drawn as its own layer
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not CanvasGroup g || !g.Enabled) continue;
+            if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
+            else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+        }
+        if (t is not RectTransform rt) return;
+        var screen = rt.ScreenRect;
+        if (renderer is not null) renderer.Source = so;
+        float ppu = MathF.Abs(t.LossyScale.Y);
+        bool masked = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Graphic gr && gr.Enabled)
+            {
+                if (renderer is not null)
+                {
+                    if (alpha > 0f && !IsEmpty(screen, clip))
+                    {
+                        try { gr.Draw(new UiDrawContext(renderer, screen, alpha, ppu)); }
+                        catch (Exception e) { EngineLog.Exception(e, $"Drawing {gr.GetType().Name} of \"{so.Name}\""); }
+                    }
+                }
+                else if (blocks && gr.RaycastTarget) hits!.Add(new HitTarget(gr, screen, clip));
+            }
+            else if (c is RectMask m && m.Enabled && !masked)
+            {
+                masked = true;
+                var r = m.Padding == 0 ? screen : new Rect(screen.X + m.Padding, screen.Y + m.Padding, screen.Width - 2 * m.Padding, screen.Height - 2 * m.Padding);
+                clip = clip is { } outer ? outer.Intersect(r) : r;
+            }
+        }
+        if (masked) renderer?.PushClip(clip!.Value);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i], alpha, blocks, clip, renderer, hits);
+        if (masked) renderer?.PopClip();
+        if (renderer is not null) renderer.Source = null;
+    }
+
+    static bool IsEmpty(Rect r, Rect? clip) => clip is { } c && !c.Overlaps(r) && r.Width > 0 && r.Height > 0;
+}
