@@ -68,6 +68,22 @@ public class DesktopProgramTests
         }
     }
 
+    [DisplayFact]
+    public async Task A_screenshot_that_cannot_be_written_exits_1_with_the_reason()
+    {
+        var data = Directory.CreateTempSubdirectory("tovo-smoke-");
+        try
+        {
+            var (exit, output) = await Run("--screenshot", "/proc/no-such-folder/shot.png", "--frames", "2", "--data-dir", data.FullName);
+            Assert.True(exit == 1, $"exit code {exit}: {output}");
+            Assert.Contains("could not write the screenshot", output);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(2, "--frames", "zero")]
     [InlineData(2, "--no-such-option")]
