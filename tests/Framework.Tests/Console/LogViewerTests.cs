@@ -188,4 +188,23 @@ public sealed class LogViewerTests : FrameworkTest
         Assert.Equal(new[] { "LogUnhandledException: base", "LogHandledException: caught" }, viewer.Entries.Select(e => e.message));
         Assert.All(viewer.Entries, e => Assert.Equal(LogType.Exception, e.type));
     }
+
+    [Fact]
+    public void The_framework_start_up_brings_the_console_up_at_the_top_level_before_the_first_scene()
+    {
+        TarvikApplication.AppModuleName = "Tarvik";
+        Scenes.Register("First", () => new SceneObject("first scene thing"));
+        var options = new StartupOptions { FirstScene = "First" };
+        options.Assemblies.Add(typeof(TarvikApplication).Assembly);
+        Host.Start(options);
+
+        Assert.True(LogViewer.IsAwake);
+        var console = LogViewer.Instance;
+        Assert.Null(console.Transform.Parent);
+        Assert.Contains(console.Entries, e => e.message == "Tarvik Framework has been initialized!");
+        Scenes.Load("First");
+        Host.Step(2);
+        Assert.Same(console, LogViewer.Instance);
+        Assert.False(console.IsDestroyed);
+    }
 }
