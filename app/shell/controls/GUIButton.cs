@@ -48,6 +48,7 @@ public class GUIButton : TarvikComponent, IPointerDownHandler, IPointerUpHandler
     public Action? onLongPress;
     public event OnClickDelegate? onCLongPress;
     public bool longPressTriggered;
+    public Animator? m_animator;
 
     Button? _button;
     ScheduledWork? _longPress;
@@ -59,6 +60,7 @@ public class GUIButton : TarvikComponent, IPointerDownHandler, IPointerUpHandler
 
     public virtual void OnCreated()
     {
+        m_animator = GetComponent<Animator>();
         _button = SceneObject.GetOrAddComponent<Button>();
         SetEnable(isEnable);
     }
@@ -97,9 +99,18 @@ public class GUIButton : TarvikComponent, IPointerDownHandler, IPointerUpHandler
         PlayClick();
     }
 
-    /// <summary>The press pulse: scale out to <see cref="scaleEffect"/> and back, then the click is raised.</summary>
+    /// <summary>
+    /// The press animation: the animator's "Pressed" trigger with the click 0.1 s later when the animator has that
+    /// parameter, else a scale pulse out to <see cref="scaleEffect"/> and back, then the click.
+    /// </summary>
     void PlayClick()
     {
+        if (m_animator.Exists() && ContainsParam(m_animator!, animationPressName))
+        {
+            m_animator!.SetTrigger(animationPressName);
+            Scheduler.Delay(animationTime, () => { if (this.Exists()) OnAfterClickAnimated(); }, realTime: true);
+            return;
+        }
         Transform.KillTweens();
         Transform.TweenScale(scaleEffect, PulseHalf)
             .SetLoops(2, LoopType.Yoyo)
@@ -135,6 +146,9 @@ public class GUIButton : TarvikComponent, IPointerDownHandler, IPointerUpHandler
     }
 
     public bool enableAction() => isEnable;
+
+    /// <summary>Whether the animator has a parameter of that name.</summary>
+    public static bool ContainsParam(Animator animator, string name) => animator.HasParameter(name);
 
     public virtual void OnAfterClickAnimated()
     {

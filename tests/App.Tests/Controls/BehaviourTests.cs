@@ -137,4 +137,17 @@ public sealed class BehaviourTests : UiTest
         for (int i = 0; i < 200; i++) host.Step(0.02f);
         Assert.Equal(-250f, panel.AnchoredPosition.X, 0);
     }
+
+    [Fact]
+    public void Scrolling_texture_follows_game_time()
+    {
+        var quad = new SceneObject("Quad");
+        var renderer = quad.AddComponent<Tovo.Engine.Scene3D.ModelRenderer>();
+        quad.AddComponent<AnimatedSpriteUVs>();
+        for (int i = 0; i < 100; i++) host.Step(0.02f);
+        var offset = renderer.Material.MainTextureOffset;
+        Assert.Equal(0f, offset.X);
+        Assert.Equal(Time.GameTime * 0.5f, offset.Y, 4);
+        Assert.InRange(offset.Y, 0.9f, 1.1f);
+    }
 }

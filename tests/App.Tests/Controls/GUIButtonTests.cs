@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvik;
 using Tovo.Engine;
+using Tovo.Engine.Motion;
 using Tovo.Engine.UI;
 
 namespace Tovo.App.Tests.Controls;
@@ -51,6 +52,26 @@ public sealed class GUIButtonTests : UiTest
         Steps(5);
         Assert.Equal(Vector3.One, left.Transform.LocalScale);
         Assert.Equal("click Left,action Left", string.Join(",", events));
+    }
+
+    [Fact]
+    public void With_a_pressed_trigger_the_animator_plays_and_the_click_follows_a_tenth_later()
+    {
+        var rt = Box("Animated", new Vector2(0, 500), new Vector2(200, 200));
+        var animator = rt.SceneObject.AddComponent<Animator>();
+        var controller = new AnimatorController().AddParameter("Pressed", AnimatorParameterType.Trigger);
+        controller.AddState("Idle");
+        animator.Controller = controller;
+        var b = rt.SceneObject.AddComponent<GUIButton>();
+        b.onClick = () => events.Add("animated");
+        Assert.True(GUIButton.ContainsParam(animator, "Pressed"));
+
+        Tap(new Vector2(540, 460));
+        Steps(8);
+        Assert.Empty(events);
+        Assert.Equal(Vector3.One, rt.LocalScale);   // no scale pulse
+        Steps(4);
+        Assert.Equal("animated", string.Join(",", events));
     }
 
     [Fact]
