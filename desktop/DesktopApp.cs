@@ -98,6 +98,7 @@ public static class DesktopApp
         {
             EngineLog.Info($"Tovo desktop: {host.Width}x{host.Height}, data in {dataDir}, font {host.DesktopRenderer.FontSource ?? "built-in"}");
             LoadingDemo.Register();
+            Tovo.Engine.UI.WidgetGallery.Register();
             var startup = AppComposition.Startup(options.Scene);
             var scene = startup.FirstScene;
             EngineRuntime.Start(host, startup);
