@@ -56,6 +56,9 @@ public sealed partial class SimAndroidPlugin : IAndroidPlugin
     /// <summary>The supplicant state "GetCurrentWifi" reports while on a network (Android's names: "COMPLETED", "ASSOCIATING", ...).</summary>
     public string SupplicantState { get; set; } = "COMPLETED";
 
+    /// <summary>When set, "GetCurrentWifi" answers this text as it is (a test's way to give odd records); null: the current network.</summary>
+    public string? CurrentWifiJson { get; set; }
+
     /// <summary>Raised on the main thread after the phone moved to another network (null: off Wi-Fi).</summary>
     public event Action<SimNetwork?>? NetworkChanged;
 
@@ -140,6 +143,7 @@ public sealed partial class SimAndroidPlugin : IAndroidPlugin
     public string GetCurrentWifi()
     {
         Record("GetCurrentWifi");
+        if (CurrentWifiJson != null) return CurrentWifiJson;
         var n = _current;
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
