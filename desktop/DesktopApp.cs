@@ -1,5 +1,7 @@
 using Tovo.DevBackend;
 using Tovo.Engine;
+using Tovo.Platform;
+using Tovo.Platform.Messaging;
 
 namespace Tovo.Desktop;
 
@@ -63,12 +65,17 @@ public static class DesktopApp
             Console.Error.WriteLine($"tovo: {e.Message}");
             return ExitFailure;
         }
+        // Pushes and links sent through the development backend's admin routes reach the app over loopback.
+        var events = backend != null && PlatformServices.Messaging is LocalMessagingService local
+            ? new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local) : null;
+        events?.Start();
         try
         {
             return RunWindow(options, dataDir);
         }
         finally
         {
+            events?.Dispose();
             backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

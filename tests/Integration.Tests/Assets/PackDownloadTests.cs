@@ -136,14 +136,15 @@ public sealed class PackDownloadTests : IDisposable
     }
 
     [Fact]
-    public async Task A_pack_that_does_not_match_the_configured_hash_is_refused_and_an_older_copy_stays()
+    public void A_pack_that_does_not_match_the_configured_hash_is_refused_and_an_older_copy_stays()
     {
         Assert.True(Download(p => p == ASSETBUNDLE_PACK.HIT).Ok);
         var stored = File.ReadAllBytes(AssetBundleManager.GetPackPath(ASSETBUNDLE_PACK.HIT));
 
         // The host now serves a rebuilt pack while the configuration the app read still names the old hash.
         using var http = new HttpClient();
-        (await http.PostAsJsonAsync(server.Urls.BaseUrl + "/admin/packs/hit/version", new { version = 7 })).EnsureSuccessStatusCode();
+        // Synchronously: the engine is stepped from the thread that started it.
+        http.PostAsJsonAsync(server.Urls.BaseUrl + "/admin/packs/hit/version", new { version = 7 }).GetAwaiter().GetResult().EnsureSuccessStatusCode();
         var (ok, saved) = Download(p => p == ASSETBUNDLE_PACK.HIT);
         Assert.False(ok);
         Assert.Empty(saved);
