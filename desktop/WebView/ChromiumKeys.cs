@@ -5,9 +5,11 @@ namespace Tovo.Desktop.WebView;
 /// <summary>The editing and moving keys as the browser's key events name them.</summary>
 static class ChromiumKeys
 {
-    /// <summary>(key, code, Windows virtual key, text typed) for a key, or null for keys the page does not get.</summary>
+    /// <summary>(key, code, Windows virtual key, text typed) for a key, or null for keys the page does not get.
+    /// Letters only come with Control (select-all).</summary>
     public static (string Key, string Code, int VirtualKey, string? Text)? Describe(Key key) => key switch
     {
+        Key.A => ("a", "KeyA", 65, null),
         Key.Backspace => ("Backspace", "Backspace", 8, null),
         Key.Tab => ("Tab", "Tab", 9, null),
         Key.Return => ("Enter", "Enter", 13, "\r"),

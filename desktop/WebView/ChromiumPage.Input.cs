@@ -22,7 +22,7 @@ sealed partial class ChromiumPage
 
     public void KeyPress(Key key, bool shift, bool control)
     {
-        if (ChromiumKeys.Describe(key) is not { } k) return;
+        if (ChromiumKeys.Describe(key) is not { } k || (key == Key.A && !control)) return;
         int modifiers = (shift ? 8 : 0) | (control ? 2 : 0);
         IfTab(async tab =>
         {
@@ -32,6 +32,7 @@ sealed partial class ChromiumPage
                 ["windowsVirtualKeyCode"] = k.VirtualKey, ["modifiers"] = modifiers,
             };
             if (k.Text != null) { down["text"] = k.Text; down["unmodifiedText"] = k.Text; }
+            if (key == Key.A && control) down["commands"] = new[] { "selectAll" };
             await Send(tab, "Input.dispatchKeyEvent", down).ConfigureAwait(false);
             await Send(tab, "Input.dispatchKeyEvent", new Dictionary<string, object>
             {

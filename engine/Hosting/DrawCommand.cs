@@ -6,6 +6,16 @@ public enum DrawKind
     RectLines,
     Texture,
     Text,
+    /// <summary>A render texture drawn in the window (<see cref="DrawCommand.Detail"/> is the texture).</summary>
+    RenderTexture,
+    /// <summary>The start of a 3D view (<see cref="DrawCommand.Detail"/> is the <c>CameraView</c>).</summary>
+    View3D,
+    /// <summary>A mesh of the current 3D view (<see cref="DrawCommand.Detail"/> is the <c>MeshDraw</c>).</summary>
+    Mesh,
+    /// <summary>A particle (<see cref="DrawCommand.Detail"/> is its world position).</summary>
+    Billboard,
+    /// <summary>The end of a 3D view (<see cref="DrawCommand.Detail"/> is the bloom, or null).</summary>
+    End3D,
 }
 
 /// <summary>One recorded draw: what, where (window pixels), the text, colour and texture, the clip in force, and the
@@ -14,4 +24,7 @@ public sealed record DrawCommand(DrawKind Kind, Rect Rect, string? Text, Color C
 {
     /// <summary>The drawn area cut by the clip: where a click would land on it.</summary>
     public Rect Visible => Clip is { } c ? Rect.Intersect(c) : Rect;
+
+    /// <summary>What the 3D and render-texture draws carry (see <see cref="DrawKind"/>).</summary>
+    public object? Detail { get; init; }
 }

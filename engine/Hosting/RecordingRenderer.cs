@@ -58,6 +58,21 @@ public sealed class RecordingRenderer : IRenderer
         return new Vector2(w, size);
     }
 
+    public void DrawRenderTexture(RenderTexture texture, Rect source, Rect dest, Color tint) =>
+        _building.Add(new DrawCommand(DrawKind.RenderTexture, dest, null, tint, null, Clip, Source) { Detail = texture });
+
+    public void Begin3D(in CameraView view) =>
+        _building.Add(new DrawCommand(DrawKind.View3D, Rect.Zero, null, view.Clear, null, Clip, Source) { Detail = view });
+
+    public void DrawMesh(in MeshDraw mesh) =>
+        _building.Add(new DrawCommand(DrawKind.Mesh, Rect.Zero, mesh.Model?.Name, mesh.Color, mesh.Texture, Clip, Source) { Detail = mesh });
+
+    public void DrawBillboard(Vector3 position, float size, Color color) =>
+        _building.Add(new DrawCommand(DrawKind.Billboard, Rect.Zero, null, color, null, Clip, Source) { Detail = position });
+
+    public void End3D(BloomSettings? bloom) =>
+        _building.Add(new DrawCommand(DrawKind.End3D, Rect.Zero, null, Color.Clear, null, Clip, Source) { Detail = bloom });
+
     public void PushClip(Rect rect)
     {
         var c = Clip is { } outer ? outer.Intersect(rect) : rect;

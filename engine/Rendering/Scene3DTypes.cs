@@ -6,7 +6,7 @@ namespace Tovo.Engine.Rendering;
 /// direction, the vertical field of view in degrees, clip distances, and where to draw (a render texture, else the
 /// window). World units are left-handed as the scene sees them: x right, y up, z away from a camera looking along +z.</summary>
 public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, float Near, float Far,
-    RenderTexture? Target3D, Color Clear, bool ClearTarget);
+    RenderTexture? Target3D, Color Clear, bool ClearTarget, BloomSettings? Bloom = null, object? Source = null);
 
 public enum MeshKind
 {

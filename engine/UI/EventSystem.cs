@@ -84,7 +84,6 @@ public static class EventSystem
         Selected = null;
         Data.PointerCurrent = Data.PointerPress = Data.PointerDrag = Data.PointerEnter = null;
         Data.Dragging = false;
-        PointerCaptured = null;
         Enabled = true;
     }
 

@@ -139,7 +139,7 @@ public abstract class AbstractDataSerializable<T> where T : AbstractDataSerializ
     }
 
     IEnumerable<FieldSlot> PersistedFields() =>
-        TypeMembers.For(GetType()).Fields.Where(f => !typeof(Delegate).IsAssignableFrom(f.FieldType) && (f.Info.Attributes & FieldAttributes.NotSerialized) == 0);
+        TypeMembers.For(GetType()).Fields.Where(f => !typeof(Delegate).IsAssignableFrom(f.FieldType) && !f.Info.IsDefined(typeof(NonSerializedAttribute), false));
 
     /// <summary>Adds one member per persisted field, named exactly as the field.</summary>
     public virtual void GetObjectData(SerializationMembers members)

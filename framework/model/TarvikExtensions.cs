@@ -55,7 +55,7 @@ public static class TarvikExtensions
     }
 
     internal static bool IsNonSerialized(FieldSlot field) =>
-        (field.Info.Attributes & FieldAttributes.NotSerialized) != 0 || field.Has<TarvikNonSerializedAttribute>();
+        field.Info.IsDefined(typeof(NonSerializedAttribute), false) || field.Has<TarvikNonSerializedAttribute>();
 
     /// <summary>The recursive conversion behind <see cref="AbstractData.ToDictionary"/>.</summary>
     public static object? SerializeObject(object? value)

@@ -1,5 +1,6 @@
 using Tovo.Engine;
 using Tovo.Engine.Rendering;
+using Tovo.Engine.UI;
 
 namespace Tovo.Platform.WebView;
 
@@ -15,7 +16,7 @@ public sealed partial class WebViewComponent
     readonly WebViewSpinner _spinner = new();
     Texture2D? _texture;
     int _seenFrame;
-    Transform? _target;
+    RectTransform? _target;
     Rect? _targetRect;
     Rect _frame;
     (int W, int H, float Scale) _pageSize;
@@ -25,9 +26,9 @@ public sealed partial class WebViewComponent
 
     public WebViewSpinner Spinner => _spinner;
 
-    /// <summary>The UI rectangle whose screen area the view covers (compared by identity by callers); null for the
-    /// whole window, or the fixed <see cref="TargetScreenRect"/> when that is set.</summary>
-    public Transform? TargetRectTransform
+    /// <summary>The UI rectangle whose screen area the view covers, followed every frame (callers compare it by
+    /// identity); null for the fixed <see cref="TargetScreenRect"/>, or the whole window when that is unset too.</summary>
+    public RectTransform? TargetRectTransform
     {
         get => _target;
         set { _target = value; UpdateFrame(); }
@@ -66,7 +67,7 @@ public sealed partial class WebViewComponent
 
     Rect ResolveFrame()
     {
-        if (_target != null && _target.SceneObject != null && ScreenRectOf(_target) is { } r) return r;
+        if (_target is { IsDestroyed: false }) return _target.ScreenRect;
         if (_targetRect is { } fixedRect) return fixedRect;
         return new Rect(0, 0, Screen.Width, Screen.Height);
     }
@@ -85,13 +86,28 @@ public sealed partial class WebViewComponent
         EngineRuntime.Resetting += Live.Clear;
     }
 
-    // The UI rectangle's area on screen. Until UI rectangles exist, a target transform covers the window.
-    static Rect? ScreenRectOf(Transform target) => null;
+    static Func<System.Numerics.Vector2, bool>? _chainedCapture;
+    static readonly Func<System.Numerics.Vector2, bool> Capture = p => CapturesPointer(p) || _chainedCapture?.Invoke(p) == true;
+
+    /// <summary>Whether a window point falls on a web view that takes input: the UI under it gets no press, as a
+    /// phone's web view sits above the app.</summary>
+    public static bool CapturesPointer(System.Numerics.Vector2 point) =>
+        Live.Any(v => !v.IsDestroyed && v.IsActiveAndEnabled && v.TakesInput && v._frame.Contains(point));
+
+    // The UI's event system asks one predicate which points something above the UI takes; keep ours in front of
+    // whatever else installed one (the immediate-mode GUI installs its own on first use).
+    static void KeepPointerCapture()
+    {
+        if (ReferenceEquals(EventSystem.PointerCaptured, Capture)) return;
+        _chainedCapture = EventSystem.PointerCaptured;
+        EventSystem.PointerCaptured = Capture;
+    }
 
     void UnregisterDrawing() => Live.Remove(this);
 
     static void DrawAll(IRenderer renderer)
     {
+        KeepPointerCapture();
         foreach (var view in Live.ToArray())
             if (!view.IsDestroyed && view.IsActiveAndEnabled) view.Draw(renderer);
     }

@@ -70,6 +70,13 @@ public sealed partial class WebViewComponent
         bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         foreach (var key in EditingKeys)
             if (Input.GetKeyDown(key)) page.KeyPress(key, shift, control);
+        if (control)
+        {
+            // Paste and select-all in the page's fields; other shortcuts stay with the app.
+            if (Input.GetKeyDown(Key.V) && Input.Clipboard is { Length: > 0 } clip) page.InsertText(clip);
+            if (Input.GetKeyDown(Key.A)) page.KeyPress(Key.A, shift, control);
+            return;
+        }
         var text = Input.InputString;
         if (string.IsNullOrEmpty(text)) return;
         var printable = new string(text.Where(c => !char.IsControl(c)).ToArray());

@@ -1,6 +1,7 @@
 using ORN.Tovo.Model;
 using Tarvik;
 using Tarvik.Network.Http;
+using Tovo.Engine;
 
 /// <summary>
 /// Base of the backend client: every verb forbids redirects on its request and runs the shared error policy
@@ -10,6 +11,9 @@ using Tarvik.Network.Http;
 public class TovoBaseAPI : BaseAPI
 {
     static IApiPolicyEffects _effects = new NoApiPolicyEffects();
+
+    // A reset engine (tests) starts without the previous run's screens.
+    static TovoBaseAPI() => EngineRuntime.Resetting += () => _effects = new NoApiPolicyEffects();
 
     /// <summary>Where the policy's effects go; the shell sets it once it exists. Never null.</summary>
     public static IApiPolicyEffects Effects

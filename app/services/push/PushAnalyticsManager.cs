@@ -133,10 +133,10 @@ public class PushAnalyticsManager : Singleton<PushAnalyticsManager>
         get
         {
             if (OpenedMessage == null) return "";
-            if (PushData.IsTraffic(OpenedMessage)) return "is_traffic";
-            if (PushData.IsTicket(OpenedMessage))
+            if (Extension.IsJRTrafficNotification(OpenedMessage)) return "is_traffic";
+            if (Extension.IsTicketNotification(OpenedMessage))
             {
-                string info = PushData.TransitionInfo(OpenedMessage);
+                string info = Extension.GetTransitionInfo(OpenedMessage);
                 OpenedMessage = null;
                 return info;
             }
@@ -144,9 +144,9 @@ public class PushAnalyticsManager : Singleton<PushAnalyticsManager>
         }
     }
 
-    public bool IsOpenedTicketNotification() => OpenedMessage != null && PushData.IsTicket(OpenedMessage);
+    public bool IsOpenedTicketNotification() => OpenedMessage != null && Extension.IsTicketNotification(OpenedMessage);
 
-    public bool IsOpenedTrafficNotification() => OpenedMessage != null && PushData.IsTraffic(OpenedMessage);
+    public bool IsOpenedTrafficNotification() => OpenedMessage != null && Extension.IsJRTrafficNotification(OpenedMessage);
 
     /// <summary>True while a dynamic link must wait: no main scene yet, or Home not loaded once.</summary>
     public bool CheckMainReady() => !Effects.MainSceneExists || Effects.IsFirstTimeLoaded;
@@ -166,8 +166,8 @@ public class PushAnalyticsManager : Singleton<PushAnalyticsManager>
     void HandleMessage(PushMessage message)
     {
         if (sdk == null) return;
-        bool ticket = PushData.IsTicket(message);
-        if (PushData.IsTraffic(message))
+        bool ticket = Extension.IsTicketNotification(message);
+        if (Extension.IsJRTrafficNotification(message))
         {
             if (!Effects.MainSceneExists) OpenedMessage = message;
             else if (message.NotificationOpened) Effects.ShowPage(EPage.Velmar_Dome);
@@ -182,7 +182,7 @@ public class PushAnalyticsManager : Singleton<PushAnalyticsManager>
                 {
                     message = message.Notification?.Body ?? "",
                     messageTitle = message.Notification?.Title ?? "",
-                    pushTransitionInfo = ticket ? PushData.TransitionInfo(message) : null,
+                    pushTransitionInfo = ticket ? Extension.GetTransitionInfo(message) : null,
                 });
             }
             else ListMessage.Add(message);
@@ -191,7 +191,7 @@ public class PushAnalyticsManager : Singleton<PushAnalyticsManager>
         if (message.NotificationOpened && ticket)
         {
             if (OpenedMessage != null) Log.Error("User opened two push notification????");
-            if (Effects.MainSceneExists) Effects.OnPushNotifyClicked(PushData.TransitionInfo(message));
+            if (Effects.MainSceneExists) Effects.OnPushNotifyClicked(Extension.GetTransitionInfo(message));
             else OpenedMessage = message;
         }
     }

@@ -15,6 +15,9 @@ public class StorageUserInfo : BaseSingleton<StorageUserInfo>
 {
     static IStorageEffects _effects = new NoStorageEffects();
 
+    // A reset engine (tests) starts without the previous run's screens.
+    static StorageUserInfo() => EngineRuntime.Resetting += () => _effects = new NoStorageEffects();
+
     /// <summary>Where the calls into screens and the application manager go. Never null.</summary>
     public static IStorageEffects Effects
     {

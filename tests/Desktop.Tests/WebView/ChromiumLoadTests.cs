@@ -143,6 +143,16 @@ public sealed class ChromiumLoadTests : ChromiumViewTestBase, IClassFixture<Chro
         Host.TapKey(Tovo.Engine.Input.Key.Backspace);
         Host.Step();
         WaitFor(() => Evaluate("document.getElementById('f').value").Data == "日本語a", "the typed text");
+
+        Host.Clipboard = "貼り付け";
+        Host.PressKey(Tovo.Engine.Input.Key.LeftControl);
+        Host.TapKey(Tovo.Engine.Input.Key.A);
+        Host.Step();
+        Host.TapKey(Tovo.Engine.Input.Key.V);
+        Host.Step();
+        Host.ReleaseKey(Tovo.Engine.Input.Key.LeftControl);
+        Host.Step();
+        WaitFor(() => Evaluate("document.getElementById('f').value").Data == "貼り付け", "the pasted text replacing the selection");
     }
 
     [ChromiumFact]

@@ -13,9 +13,15 @@ public sealed class RecordingHook : ITarvikConfigInjection
 
     public void OnLoadAppConfig() => Calls.Add("OnLoadAppConfig");
 
-    public ISocket Socket => throw new NotSupportedException();
+    /// <summary>What <see cref="Socket"/> gives (the messaging-layer tests set a scripted transport); null: no transport.</summary>
+    public static ISocket? SocketToGive;
+
+    /// <summary>What <see cref="GetSNS"/> gives per network (the social-registry tests set it); null: none.</summary>
+    public static Func<SocialType, ISocialNetwork?>? Networks;
+
+    public ISocket Socket => SocketToGive!;
 
     public void ShowDialog(IDialogData dialog) => Shown.Add(dialog);
 
-    public ISocialNetwork GetSNS(SocialType type) => throw new NotSupportedException();
+    public ISocialNetwork GetSNS(SocialType type) => Networks?.Invoke(type)!;
 }

@@ -136,6 +136,18 @@ public sealed class PackDownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_stalled_download_is_given_up_and_the_run_fails()
+    {
+        server.Faults.Inject(new FaultRule { Path = "/s3/AssetsBundle/Android/strikeout", Kind = FaultKind.Delay, DelayMs = 60_000, Method = "GET" });
+        manager.stallTimeout = 1f;   // seconds of the engine's (manual) real-time clock
+        var (ok, saved) = Download(p => p is ASSETBUNDLE_PACK.STRIKEOUT or ASSETBUNDLE_PACK.MATCHBUNDLE);
+        Assert.False(ok);
+        Assert.Empty(saved);
+        Assert.Empty(StoredFiles());
+        Assert.Equal(0, PackRequests("matchbundle"));
+    }
+
+    [Fact]
     public void A_pack_that_does_not_match_the_configured_hash_is_refused_and_an_older_copy_stays()
     {
         Assert.True(Download(p => p == ASSETBUNDLE_PACK.HIT).Ok);
