@@ -94,9 +94,11 @@ public static class DesktopApp
             return ExitFailure;
         }
         using (host)
+        using (StartAudio())
         {
             EngineLog.Info($"Tovo desktop: {host.Width}x{host.Height}, data in {dataDir}, font {host.DesktopRenderer.FontSource ?? "built-in"}");
             LoadingDemo.Register();
+            Tovo.Engine.UI.WidgetGallery.Register();
             var startup = AppComposition.Startup(options.Scene);
             var scene = startup.FirstScene;
             EngineRuntime.Start(host, startup);
@@ -107,6 +109,14 @@ public static class DesktopApp
             }
             return Loop(host, options);
         }
+    }
+
+    // Sound through raylib, or silence (with a log line) on a machine without a sound device.
+    static IDisposable? StartAudio()
+    {
+        var device = Tovo.Desktop.Audio.RaylibAudioDevice.Open(EngineLog.Warning);
+        Tovo.Engine.Audio.Audio.UseDevice(device);
+        return device as IDisposable;
     }
 
     static int Loop(DesktopHost host, CommandLine options)

@@ -139,6 +139,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        Dispose3D();
         Textures.Dispose();
         _text.Dispose();
     }

@@ -8,8 +8,9 @@ namespace Tovo.Platform.Messaging;
 /// Brings pushes and dynamic links from the development backend's event route (a server-sent event stream,
 /// "GET /admin/events") into a <see cref="LocalMessagingService"/>, the desktop's stand-in for the messaging
 /// service. On its first connection it gives the device a push token of its own making. It reconnects after a
-/// dropped stream (from 1 s, doubling up to 10 s) and resumes after the last event id it saw, so nothing is
-/// delivered twice by it. Only a loopback address is accepted: the route can inject pushes and links, so the
+/// dropped stream (from 1 s, doubling up to 10 s); on each connection the backend first hands out what it has
+/// not yet written to any subscriber (a restarted backend numbers its events anew, so no cursor is kept), then live
+/// events. Pushes carry their message id, by which the app drops a repeat. Only a loopback address is accepted: the route can inject pushes and links, so the
 /// channel never listens to another machine. Events are raised on the channel's own thread.
 /// </summary>
 public sealed class LoopbackMessagingChannel : IDisposable
@@ -45,7 +46,7 @@ public sealed class LoopbackMessagingChannel : IDisposable
     /// <summary>Whether the stream is open right now.</summary>
     public bool Connected { get; private set; }
 
-    /// <summary>The id of the last event taken (0 before the first).</summary>
+    /// <summary>The backend's id of the last event taken (0 before the first).</summary>
     public long LastEventId => Interlocked.Read(ref _lastId);
 
     public static bool IsLoopback(Uri uri) =>
@@ -89,8 +90,7 @@ public sealed class LoopbackMessagingChannel : IDisposable
     /// <summary>One connection: reads events until the stream ends. Answers whether it connected at all.</summary>
     async Task<bool> ListenAsync(CancellationToken stop)
     {
-        var url = LastEventId > 0 ? new Uri(_events, "?after=" + LastEventId) : _events;
-        using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stop).ConfigureAwait(false);
+        using var response = await _http.GetAsync(_events, HttpCompletionOption.ResponseHeadersRead, stop).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             EngineLog.Warning($"[events] the event route answered {(int)response.StatusCode}");
@@ -127,7 +127,6 @@ public sealed class LoopbackMessagingChannel : IDisposable
 
     void Dispatch(long id, string type, string json)
     {
-        if (id > 0 && id <= LastEventId) return;
         try
         {
             using var doc = JsonDocument.Parse(json);

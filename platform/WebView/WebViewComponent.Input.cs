@@ -31,7 +31,14 @@ public sealed partial class WebViewComponent
         if (_keyboardFocus) ForwardKeys();
     }
 
-    protected override void OnDisable() => ReleaseInput();
+    protected override void OnEnable() => _page?.SetVisible(_shown);
+
+    /// <summary>An inactive view draws nothing, so its page stops sending pictures until it is active again.</summary>
+    protected override void OnDisable()
+    {
+        ReleaseInput();
+        _page?.SetVisible(false);
+    }
 
     void ForwardPointer()
     {

@@ -39,6 +39,8 @@ public sealed class ChromiumDrawingTests : ChromiumViewTestBase, IClassFixture<C
         View.Hide();
         Host.Step();
         Assert.Null(DrawnPage());
+        Thread.Sleep(200); // a frame already on its way when the view hid may still land
+        Host.Step();
         int version = View.FrameVersion;
         Evaluate("document.body.style.background = 'blue'; document.body.firstChild.remove(); 1");
         Thread.Sleep(300);

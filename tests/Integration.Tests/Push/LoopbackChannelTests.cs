@@ -83,6 +83,38 @@ public sealed class LoopbackChannelTests : IDisposable
     }
 
     [Fact]
+    public async Task The_channel_keeps_trying_until_the_backend_is_up_and_again_after_it_restarts()
+    {
+        int port = FreePort();
+        var url = new Uri($"http://127.0.0.1:{port}/admin/events");
+        using var channel = new LoopbackMessagingChannel(url, service, "tok-1");
+        channel.Start();
+        Thread.Sleep(300);
+        Assert.False(channel.Connected);     // nothing listens yet
+
+        for (int run = 0; run < 2; run++)
+        {
+            await using (var backend = await DevBackendServer.StartAsync(new DevBackendOptions { Port = port }))
+            {
+                backend.Events.Push("run-" + run, "t", "b");   // waits for the channel
+                WaitFor(() => channel.Connected, 15);
+                WaitFor(() => pushes.Any(p => p.MessageId == "run-" + run));
+            }
+            WaitFor(() => !channel.Connected);
+        }
+        Assert.Equal(new[] { "tok-1" }, tokens);   // the token is given once
+    }
+
+    static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    [Fact]
     public void Only_loopback_addresses_are_accepted()
     {
         Assert.Throws<ArgumentException>(() => new LoopbackMessagingChannel(new Uri("http://192.0.2.1/admin/events"), service));

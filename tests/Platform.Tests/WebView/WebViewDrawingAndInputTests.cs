@@ -40,6 +40,13 @@ public sealed class WebViewDrawingAndInputTests : WebViewFixture
         Assert.Empty(Drawn());
 
         View.Alpha = 1f;
+        View.SceneObject.SetActive(false);
+        Host.Step();
+        Assert.Empty(Drawn());
+        Assert.False(Page.Visible);
+        View.SceneObject.SetActive(true);
+        Assert.True(Page.Visible);
+
         View.Hide();
         Host.Step();
         Assert.Empty(Drawn());

@@ -1,0 +1,251 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using Raylib_cs;
+using Tovo.Engine.Rendering;
+using Color = Tovo.Engine.Color;
+using EngineRenderTexture = Tovo.Engine.Rendering.RenderTexture;
+using RlCamera = Raylib_cs.Camera3D;
+using Rect = Tovo.Engine.Rect;
+
+namespace Tovo.Desktop;
+
+/// <summary>
+/// The 3D half of the renderer: perspective views into the window or a render texture, glTF models, built-in
+/// shapes, billboards, and bloom. The scene is left-handed (x right, y up, z away from the camera); raylib is
+/// right-handed, so everything passes through a mirror of x (and back-face culling is off while drawing 3D).
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
+    // The built-in square lies in raylib's x-z plane; turned into the x-y plane.
+    static readonly Matrix4x4 QuadTurn = Matrix4x4.CreateRotationX(MathF.PI / 2);
+
+    readonly Dictionary<MeshKind, Model> _shapes = new();
+    readonly List<Model> _loadedModels = new();
+    readonly List<RenderTexture2D> _targets = new();
+    readonly HashSet<string> _modelWarnings = new();
+    RenderTexture2D _sceneTarget;
+    Raylib_cs.Texture2D _dot;
+    Shader _bloomShader;
+    bool _bloomReady, _bloomTried;
+    RlCamera _camera;
+    CameraView _view;
+    bool _in3D, _toSceneTarget;
+
+    sealed class TargetHandle { public RenderTexture2D Target; }
+    sealed class ModelHandle { public Model Model; public bool Valid; }
+
+    public void Begin3D(in CameraView view)
+    {
+        if (_in3D) End3D(null);
+        _view = view;
+        _in3D = true;
+        _toSceneTarget = false;
+        Rlgl.DrawRenderBatchActive();
+        if (view.Target3D is { IsDisposed: false } rt)
+        {
+            Raylib.BeginTextureMode(TargetOf(rt));
+            Raylib.ClearBackground(ToRaylib(view.Clear));
+        }
+        else if (view.Bloom is not null && EnsureBloom())
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != w || _sceneTarget.Texture.Height != h)
+            {
+                if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+                _sceneTarget = Raylib.LoadRenderTexture(w, h);
+            }
+            Raylib.BeginTextureMode(_sceneTarget);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            _toSceneTarget = true;
+        }
+        _camera = new RlCamera
+        {
+            Position = Vector3.Transform(view.Position, Mirror),
+            Target = Vector3.Transform(view.Target, Mirror),
+            Up = Vector3.Transform(view.Up, Mirror),
+            FovY = view.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(_camera);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void DrawMesh(in MeshDraw mesh)
+    {
+        if (!_in3D || mesh.Color.A <= 0) return;
+        Model model;
+        Matrix4x4 world;
+        if (mesh.Kind == MeshKind.Model)
+        {
+            if (mesh.Model is null || ModelOf(mesh.Model) is not { Valid: true } h) return;
+            model = h.Model;
+            world = Mirror * mesh.World * Mirror;
+        }
+        else
+        {
+            model = Shape(mesh.Kind);
+            world = (mesh.Kind == MeshKind.Quad ? QuadTurn : Matrix4x4.Identity) * mesh.World * Mirror;
+        }
+        model.Transform = Matrix4x4.Transpose(world);
+        SetTexture(model, mesh.Texture, mesh.TextureOffset);
+        Raylib.DrawModel(model, Vector3.Zero, 1f, ToRaylib(mesh.Color));
+    }
+
+    unsafe void SetTexture(Model model, Tovo.Engine.Rendering.Texture2D? texture, Vector2 offset)
+    {
+        if (texture is null || model.MaterialCount == 0) return;
+        var gpu = Textures.Get(texture);
+        if (gpu.Id == 0) return;
+        model.Materials[0].Maps[(int)MaterialMapIndex.Albedo].Texture = gpu;
+        _ = offset; // texture offsets are kept on the material; the default shader has no offset input
+    }
+
+    public void DrawBillboard(Vector3 position, float size, Color color)
+    {
+        if (!_in3D || color.A <= 0 || size <= 0) return;
+        if (_dot.Id == 0)
+        {
+            var img = Raylib.GenImageGradientRadial(32, 32, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+            _dot = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+        }
+        Raylib.DrawBillboard(_camera, _dot, Vector3.Transform(position, Mirror), size, ToRaylib(color));
+    }
+
+    public void End3D(BloomSettings? bloom)
+    {
+        if (!_in3D) return;
+        _in3D = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        if (_view.Target3D is { IsDisposed: false }) { Raylib.EndTextureMode(); return; }
+        if (!_toSceneTarget) return;
+        Raylib.EndTextureMode();
+        var b = bloom ?? _view.Bloom ?? default;
+        int w = _sceneTarget.Texture.Width, h = _sceneTarget.Texture.Height;
+        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "texel"), new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        // The scene is drawn without high dynamic range: an intensity of 10 already glows strongly.
+        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "intensity"), b.Intensity * 0.1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "threshold"), Math.Clamp(b.Threshold, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "knee"), Math.Clamp(b.SoftKnee, 0f, 1f), ShaderUniformDataType.Float);
+        // Drawn onto black, the target holds colours already multiplied by their alpha.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginShaderMode(_bloomShader);
+        Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+    }
+
+    public void DrawRenderTexture(EngineRenderTexture texture, Rect source, Rect dest, Color tint)
+    {
+        if (tint.A <= 0 || texture.IsDisposed || texture.NativeHandle is not TargetHandle h) return;
+        // Render textures are stored bottom row first: read them upside down.
+        var src = new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        Raylib.DrawTexturePro(h.Target.Texture, src, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(tint));
+    }
+
+    RenderTexture2D TargetOf(EngineRenderTexture rt)
+    {
+        if (rt.NativeHandle is TargetHandle h) return h.Target;
+        var t = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        _targets.Add(t);
+        rt.NativeHandle = new TargetHandle { Target = t };
+        return t;
+    }
+
+    ModelHandle ModelOf(ModelData data)
+    {
+        if (data.NativeHandle is ModelHandle h) return h;
+        h = new ModelHandle();
+        data.NativeHandle = h;
+        try
+        {
+            // raylib loads models from files: the bytes go to a file named by their hash in the temp folder.
+            var dir = Path.Combine(Path.GetTempPath(), "tovo-models");
+            Directory.CreateDirectory(dir);
+            var path = Path.Combine(dir, Convert.ToHexString(SHA256.HashData(data.Bytes)) + ".glb");
+            if (!File.Exists(path)) File.WriteAllBytes(path, data.Bytes);
+            h.Model = Raylib.LoadModel(path);
+            h.Valid = Raylib.IsModelValid(h.Model) && h.Model.MeshCount > 0;
+            if (h.Valid) _loadedModels.Add(h.Model);
+            else if (_modelWarnings.Add(data.Name)) Tovo.Engine.EngineLog.Warning($"Model \"{data.Name}\" could not be loaded");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_modelWarnings.Add(data.Name)) Tovo.Engine.EngineLog.Warning($"Model \"{data.Name}\" could not be loaded: {e.Message}");
+        }
+        return h;
+    }
+
+    Model Shape(MeshKind kind)
+    {
+        if (_shapes.TryGetValue(kind, out var m)) return m;
+        var mesh = kind switch
+        {
+            MeshKind.Quad => Raylib.GenMeshPlane(1, 1, 1, 1),
+            MeshKind.Sphere => Raylib.GenMeshSphere(0.5f, 16, 16),
+            _ => Raylib.GenMeshCube(1, 1, 1),
+        };
+        m = Raylib.LoadModelFromMesh(mesh);
+        _shapes[kind] = m;
+        return m;
+    }
+
+    bool EnsureBloom()
+    {
+        if (_bloomTried) return _bloomReady;
+        _bloomTried = true;
+        _bloomShader = Raylib.LoadShaderFromMemory(null, BloomFragment);
+        _bloomReady = _bloomShader.Id != 0 && Raylib.IsShaderValid(_bloomShader);
+        return _bloomReady;
+    }
+
+    void Dispose3D()
+    {
+        foreach (var m in _shapes.Values) Raylib.UnloadModel(m);
+        foreach (var m in _loadedModels) Raylib.UnloadModel(m);
+        foreach (var t in _targets) Raylib.UnloadRenderTexture(t);
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
+        if (_bloomReady) Raylib.UnloadShader(_bloomShader);
+        _shapes.Clear();
+        _loadedModels.Clear();
+        _targets.Clear();
+    }
+
+    const string BloomFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float intensity;
+        uniform float threshold;
+        uniform float knee;
+        vec3 bright(vec3 c) {
+            float br = max(c.r, max(c.g, c.b));
+            float k = threshold * knee + 1e-5;
+            float soft = clamp(br - threshold + k, 0.0, 2.0 * k);
+            soft = soft * soft / (4.0 * k);
+            return c * max(soft, br - threshold) / max(br, 1e-5);
+        }
+        void main() {
+            vec4 base = texture(texture0, fragTexCoord);
+            vec3 sum = vec3(0.0);
+            float wsum = 0.0;
+            for (int x = -4; x <= 4; x++)
+                for (int y = -4; y <= 4; y++) {
+                    float w = exp(-float(x * x + y * y) / 8.0);
+                    vec4 s = texture(texture0, fragTexCoord + vec2(x, y) * texel * 3.0);
+                    sum += bright(s.rgb) * w;
+                    wsum += w;
+                }
+            vec3 glow = sum / wsum * intensity;
+            float a = max(base.a, clamp(max(glow.r, max(glow.g, glow.b)), 0.0, 1.0));
+            finalColor = vec4(base.rgb + glow, a) * fragColor;
+        }
+        """;
+}
