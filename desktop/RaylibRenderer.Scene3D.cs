@@ -88,9 +88,12 @@ public sealed partial class RaylibRenderer
             world = (mesh.Kind == MeshKind.Quad ? QuadTurn : Matrix4x4.Identity) * mesh.World * Mirror;
         }
         model.Transform = Matrix4x4.Transpose(world);
-        SetTexture(model, mesh.Texture, mesh.TextureOffset);
+        SetTexture(model, mesh.Kind == MeshKind.Model ? mesh.Texture ?? mesh.Mask : mesh.Texture ?? mesh.Mask ?? _white, mesh.TextureOffset);
         Raylib.DrawModel(model, Vector3.Zero, 1f, ToRaylib(mesh.Color));
     }
+
+    // Built-in shapes share one model: without a texture of their own they draw with plain white.
+    readonly Tovo.Engine.Rendering.Texture2D _white = new(1, 1, new byte[] { 255, 255, 255, 255 }) { Name = "white" };
 
     unsafe void SetTexture(Model model, Tovo.Engine.Rendering.Texture2D? texture, Vector2 offset)
     {
