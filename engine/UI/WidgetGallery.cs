@@ -138,6 +138,8 @@ public static class WidgetGallery
         quad.Kind = MeshKind.Quad;
         quad.Material.Color = new Color(0.3f, 0.9f, 0.9f);
         quad.Material.MainTexture = MarkTexture();
+        Tweens.To(() => quad.Material.MainTextureOffset.Y, v => quad.Material.MainTextureOffset = new Vector2(0, v), 1f, 20f)
+            .SetLoops(-1).SetTarget(quad);
         quad.Transform.Position = new Vector3(1.6f, -2.3f, 0);
         quad.Transform.LocalScale = new Vector3(1.4f);
         var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem3D>();
