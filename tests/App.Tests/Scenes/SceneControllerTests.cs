@@ -47,7 +47,7 @@ public sealed class SceneControllerTests : IDisposable
 
         Assert.Equal(splash, EngineScenes.Active);
         Assert.Equal(EScene.Splash, view.currentScene);
-        Assert.NotNull(SceneObject.FindFirst<SplashStandIn>());
+        Assert.NotNull(SceneObject.Find(SplashStandIn.ObjectName));
         host.Step();
         Assert.Contains(host.Recorder.Texts, t => t == TextDefine.LOADING_SPINNER_WEBVIEW_TXT);
     }
