@@ -64,7 +64,8 @@ public class NotificationAndPresentBoxView : BaseView<NotificationAndPresentBoxP
 
     public override void BindModel(IDataModel data) { }
 
-    protected override void OnInit()
+    // Made on every enable: the template sets the references after the component was added.
+    void MakeBindings()
     {
         _bindings.Clear();
         _bindings.Add((allFilterBtn, () => Presenter.FilterPresentBoxList(PRESENT_BOX_FILTER.ALL)));
@@ -83,6 +84,7 @@ public class NotificationAndPresentBoxView : BaseView<NotificationAndPresentBoxP
     protected override void OnActivated()
     {
         base.OnActivated();
+        MakeBindings();
         foreach (var (button, handler) in _bindings) button?.OnClick.AddListener(handler);
         presentBoxScrollbar?.OnValueChanged.AddListener(OnPresentScrollChanged);
     }
