@@ -28,6 +28,7 @@ public static class AppScenes
     public static void Register()
     {
         Scenes.Register(First, BuildFirstScene);
+        MainSceneBuilder.Register();
         foreach (var name in new[] { Splash, SplashTablet })
             if (!Scenes.Exists(name)) Scenes.Register(name, SplashStandIn.Build);
     }
