@@ -165,11 +165,17 @@ public static partial class Gui
         var layout = TextLayout.Build(text, style.RichText, size, 1f, style.WordWrap ? MathF.Max(1, inner.Width) : float.PositiveInfinity);
         var color = Mul(Mul(state.TextColor, ContentColor), Color);
         if (color.A <= 0) return;
+        bool bold = style.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var o = layout.LineOrigin(i, inner, style.Alignment);
             foreach (var run in layout.Lines[i].Runs)
-                R.DrawText(run.Text, o + new Vector2(run.X, 0), size, run.Color is { } rc ? Mul(rc, color with { R = 1, G = 1, B = 1 }) : color);
+            {
+                var c = run.Color is { } rc ? Mul(rc, color with { R = 1, G = 1, B = 1 }) : color;
+                var at = o + new Vector2(run.X, 0);
+                if (bold) R.DrawText(run.Text, at, size, c);
+                R.DrawText(run.Text, bold ? at + new Vector2(1, 0) : at, size, c);
+            }
         }
     }
 

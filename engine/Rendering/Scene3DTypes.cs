@@ -21,9 +21,10 @@ public enum MeshKind
 }
 
 /// <summary>One mesh to draw: its kind, the model for <see cref="MeshKind.Model"/>, the world matrix, the main
-/// colour and texture of its material, the texture offset (scrolling), and the object it belongs to.</summary>
+/// colour and texture of its material, the texture offset (scrolling), the object it belongs to, and a mask texture
+/// whose alpha multiplies the colour (the material's "_MaskTex"; drawn in place of a missing main texture).</summary>
 public readonly record struct MeshDraw(MeshKind Kind, ModelData? Model, Matrix4x4 World, Color Color, Texture2D? Texture,
-    Vector2 TextureOffset, object? Source);
+    Vector2 TextureOffset, object? Source, Texture2D? Mask = null);
 
 /// <summary>Bloom over a camera's picture: bright parts (above <see cref="Threshold"/>, eased in over
 /// <see cref="SoftKnee"/> × threshold) glow with <see cref="Intensity"/>.</summary>

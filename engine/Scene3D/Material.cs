@@ -12,6 +12,7 @@ public sealed class Material
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
+    public const string MaskTextureProperty = "_MaskTex";
 
     readonly Dictionary<string, Color> _colors = new();
     readonly Dictionary<string, Texture2D?> _textures = new();

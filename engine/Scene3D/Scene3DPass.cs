@@ -36,7 +36,7 @@ public static class Scene3DPass
                 renderer.Source = m.SceneObject;
                 var mat = m.Material;
                 var color = mat.Color;
-                renderer.DrawMesh(new MeshDraw(m.Kind, m.Model, m.Transform.LocalToWorldMatrix, color, mat.MainTexture, mat.MainTextureOffset, m.SceneObject));
+                renderer.DrawMesh(new MeshDraw(m.Kind, m.Model, m.Transform.LocalToWorldMatrix, color, mat.MainTexture, mat.MainTextureOffset, m.SceneObject, mat.GetTexture(Material.MaskTextureProperty)));
             }
             foreach (var ps in systems)
             {

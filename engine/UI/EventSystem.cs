@@ -46,7 +46,7 @@ public static class EventSystem
     /// <summary>The topmost target at a window point, or null.</summary>
     public static HitTarget? Raycast(Vector2 screen)
     {
-        Ui.UpdateLayout();
+        Ui.UpdateLayoutIfMoved();
         UiTree.CollectTargets(Targets);
         for (int i = Targets.Count - 1; i >= 0; i--)
             if (Targets[i].Contains(screen) && Targets[i].Graphic.IsActiveAndEnabled) return Targets[i];
@@ -56,7 +56,7 @@ public static class EventSystem
     /// <summary>Every target at a window point, topmost first.</summary>
     public static List<HitTarget> RaycastAll(Vector2 screen)
     {
-        Ui.UpdateLayout();
+        Ui.UpdateLayoutIfMoved();
         UiTree.CollectTargets(Targets);
         var list = new List<HitTarget>();
         for (int i = Targets.Count - 1; i >= 0; i--)

@@ -92,13 +92,18 @@ public sealed class Text : Graphic
             int fit = (int)MathF.Floor((rect.Height + 0.5f) / layout.LineHeight);
             count = Math.Clamp(fit, 1, count);
         }
+        // Bold: the renderer has one weight, so bold text is drawn twice, a pixel or two apart.
+        bool bold = FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        float boldShift = MathF.Max(1f, MathF.Round(layout.PixelSize / 24f));
         for (int i = 0; i < count; i++)
         {
             var origin = layout.LineOrigin(i, rect, Alignment, count);
             foreach (var run in layout.Lines[i].Runs)
             {
                 var c = run.Color is { } rc ? rc with { A = rc.A * color.A } : color;
-                ctx.Renderer.DrawText(run.Text, origin + new Vector2(run.X, 0), layout.PixelSize, c);
+                var at = origin + new Vector2(run.X, 0);
+                if (bold) ctx.Renderer.DrawText(run.Text, at, layout.PixelSize, c);
+                ctx.Renderer.DrawText(run.Text, bold ? at + new Vector2(boldShift, 0) : at, layout.PixelSize, c);
             }
         }
     }

@@ -58,7 +58,7 @@ public static class Ui
         if (_installed) return;
         _installed = true;
         EngineRuntime.RegisterEarlyUpdate(EventOrder, EventSystem.Process);
-        EngineRuntime.RegisterLateUpdate(LayoutOrder, UpdateLayout);
+        EngineRuntime.RegisterLateUpdate(LayoutOrder, () => UpdateLayout(force: true));
         EngineRuntime.RegisterDrawPass(DrawOrder, Draw);
         EngineRuntime.Resetting += () =>
         {
@@ -67,13 +67,18 @@ public static class Ui
         };
     }
 
-    /// <summary>Brings canvases to the window size and runs layout groups and fitters. Runs each frame before
-    /// drawing; call it to read laid-out rectangles at once.</summary>
-    public static void UpdateLayout()
+    /// <summary>Brings canvases to the window size and runs layout groups and fitters: every frame after the late
+    /// updates (texts may have changed), and again before drawing and hit-testing when a rectangle moved since.
+    /// Call it to read laid-out rectangles at once.</summary>
+    public static void UpdateLayout() => UpdateLayout(force: true);
+
+    internal static void UpdateLayoutIfMoved() => UpdateLayout(force: false);
+
+    static void UpdateLayout(bool force)
     {
         foreach (var canvas in UiTree.RootCanvases())
             canvas.Refresh();
-        if (!_layoutDirty) return;
+        if (!_layoutDirty && !force) return;
         _layoutDirty = false;
         foreach (var canvas in UiTree.RootCanvases())
             LayoutRebuilder.Rebuild(canvas.Rect());
@@ -82,7 +87,7 @@ public static class Ui
 
     static void Draw(IRenderer renderer)
     {
-        UpdateLayout();
+        UpdateLayoutIfMoved();
         UiTree.Draw(renderer);
     }
 }

@@ -137,6 +137,9 @@ public static class WidgetGallery
         var quad = new SceneObject("Quad").AddComponent<ModelRenderer>();
         quad.Kind = MeshKind.Quad;
         quad.Material.Color = new Color(0.3f, 0.9f, 0.9f);
+        quad.Material.MainTexture = MarkTexture();
+        Tweens.To(() => quad.Material.MainTextureOffset.Y, v => quad.Material.MainTextureOffset = new Vector2(0, v), 1f, 20f)
+            .SetLoops(-1).SetTarget(quad);
         quad.Transform.Position = new Vector3(1.6f, -2.3f, 0);
         quad.Transform.LocalScale = new Vector3(1.4f);
         var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem3D>();
@@ -147,6 +150,21 @@ public static class WidgetGallery
         sparks.StartSpeed = 2f;
         sparks.StartSize = 0.25f;
         sparks.StartColor = new Color(1f, 0.6f, 0.2f);
+    }
+
+    /// <summary>A 16 × 16 picture whose top rows are dark and whose left columns are white, so its orientation shows.</summary>
+    public static Texture2D MarkTexture()
+    {
+        var px = new byte[16 * 16 * 4];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+            {
+                int i = (y * 16 + x) * 4;
+                byte v = y < 4 ? (byte)40 : x < 4 ? (byte)255 : (byte)200;
+                px[i] = px[i + 1] = px[i + 2] = v;
+                px[i + 3] = 255;
+            }
+        return new Texture2D(16, 16, px) { Name = "mark" };
     }
 
     /// <summary>Places a component's object by its top-left corner (units from the top-left of the parent).</summary>

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tovo.Engine;
+using Tovo.Engine.Gui;
+using Tovo.Engine.UI;
 
 namespace Tarvik.Modules;
 
@@ -54,12 +56,17 @@ public sealed class FPSComponent : TarvikComponent
         QualitySettings.MaxQueuedFrames = maxQueuedFrames;
     }
 
+    private GuiStyle? _style;
+
     protected override void OnGui()
     {
-        var renderer = EngineRuntime.Host?.Renderer;
-        if (renderer is null || string.IsNullOrEmpty(fps)) return;
-        renderer.PushClip(new Rect(position.X, position.Y, Screen.Width, Screen.Height));
-        renderer.DrawText(fps, position, Screen.Height / 20, Color.White);
-        renderer.PopClip();
+        _style ??= new GuiStyle(Gui.Skin.Label)
+        {
+            Alignment = TextAnchor.UpperLeft,
+            WordWrap = false,
+            Normal = new GuiStyleState { TextColor = Color.White },
+        };
+        _style.FontSize = Screen.Height / 20;
+        Gui.Label(new Rect(position.X, position.Y, Screen.Width, Screen.Height), fps, _style);
     }
 }

@@ -1,27 +1,36 @@
 using System.Numerics;
 using Tovo.Engine;
+using Tovo.Engine.UI;
 
 /// <summary>
-/// What the splash scene shows until its start-up screens exist: the loading text centred, dark on light,
-/// drawn in the engine's GUI pass.
+/// What the splash scene shows until its start-up screens exist: a canvas (1080 × 1920 reference, matched by
+/// height) with the loading text centred, dark on light.
 /// </summary>
-public sealed class SplashStandIn : Component
+public static class SplashStandIn
 {
     public const string ObjectName = "Splash";
 
     static readonly Color Background = Color.FromBytes(0xF4, 0xF4, 0xF4);
     static readonly Color Ink = Color.FromBytes(0x30, 0x30, 0x30);
 
-    public static void Build() => new SceneObject(ObjectName).AddComponent<SplashStandIn>();
-
-    protected override void OnGui()
+    public static void Build()
     {
-        var renderer = EngineRuntime.Host?.Renderer;
-        if (renderer is null) return;
-        renderer.DrawRect(new Rect(0, 0, Screen.Width, Screen.Height), Background);
-        string text = TextDefine.LOADING_SPINNER_WEBVIEW_TXT;
-        float size = MathF.Max(16f, MathF.Round(Screen.Height / 26f));
-        var extent = renderer.MeasureText(text, size);
-        renderer.DrawText(text, new Vector2(MathF.Round((Screen.Width - extent.X) / 2f), MathF.Round((Screen.Height - extent.Y) / 2f)), size, Ink);
+        var canvas = Ui.Create<Canvas>(ObjectName);
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = 1f;
+        canvas.Refresh();
+
+        var background = Ui.Create<Image>("Background", canvas.Transform);
+        background.Rect().Stretch();
+        background.Color = Background;
+
+        var text = Ui.Create<Text>("Loading", canvas.Transform);
+        text.Rect().Stretch();
+        text.Value = TextDefine.LOADING_SPINNER_WEBVIEW_TXT;
+        text.FontSize = 74;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Ink;
+        text.RaycastTarget = false;
     }
 }

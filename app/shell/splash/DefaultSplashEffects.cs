@@ -1,26 +1,39 @@
-using Tovo.Engine;
+using Tovo.Platform;
 
 /// <summary>
-/// Stand-in until the application manager and the stadium services register theirs: connected unless the engine
-/// reports no network reachability, every permission granted, the shared values only logged, nothing else done.
+/// The gate's calls as the app answers them today: the application manager's connectivity check and shared values,
+/// the native plug-in, the platform's runtime permissions. The location notice's permission request waits for the
+/// location service (until then it is only logged).
 /// </summary>
 public sealed class DefaultSplashEffects : ISplashEffects
 {
-    public void CheckInternetConnection(Action<bool> callback, bool log)
+    public void CheckInternetConnection(Action<bool> callback, bool log) => AppManager.Instance.CheckInternetConection(callback, log);
+
+    public void SetTicketValidation(int minLength, int maxLength, int retryNumber, int scanTimeout)
     {
-        if (log) Tarvik.Log.Info("<color=red>CheckInternetConection</color>.....");
-        callback?.Invoke(Application.InternetReachability != NetworkReachability.NotReachable);
+        var manager = AppManager.Instance;
+        manager.ticketID_min_length = minLength;
+        manager.ticketID_max_length = maxLength;
+        manager.ticketID_retry_number = retryNumber;
+        manager.ticketID_scan_timeout = scanTimeout;
     }
 
-    public void SetTicketValidation(int minLength, int maxLength, int retryNumber, int scanTimeout) { }
+    public void SetPartnerMaintenance(string maintainText, bool isMaintain)
+    {
+        var manager = AppManager.Instance;
+        manager.maintainText = maintainText ?? "";
+        manager.is_quorvint_maintain = isMaintain;
+    }
 
-    public void SetPartnerMaintenance(string maintainText, bool isMaintain) { }
+    public void InitializePlugin()
+    {
+        var plugin = AndroidPluginView.Instance;
+        if (!plugin.IsInited) plugin.Initialize();
+    }
 
-    public void InitializePlugin() { }
+    public void RequestLocationPermission() => Tarvik.Log.Info("RequestLocationPermission: no location service yet.");
 
-    public void RequestLocationPermission() { }
+    public bool HasPermission(string permission) => PlatformServices.Permissions.IsGranted(permission);
 
-    public bool HasPermission(string permission) => true;
-
-    public void RequestPermission(string permission) { }
+    public void RequestPermission(string permission) => PlatformServices.Permissions.Request(permission);
 }

@@ -1,4 +1,5 @@
 using Tarvik;
+using Tovo.Engine;
 
 /// <summary>
 /// What the status overlays need from the main scene, its shared web view, the plug-in and the Wi-Fi flows. The
@@ -40,19 +41,22 @@ public interface ISpecialInfoEffects
     void ReconnectNoSupportedWifi(Action<ConnectWifiResult> callback);
 }
 
-/// <summary>Stand-in until the main scene registers its effects.</summary>
-public sealed class NoSpecialInfoEffects : ISpecialInfoEffects
+/// <summary>
+/// Stand-in until the main scene registers its effects: no main scene view (so no Wi-Fi overlay), the network name
+/// from the plug-in, the shared web view when one exists.
+/// </summary>
+public class NoSpecialInfoEffects : ISpecialInfoEffects
 {
-    public bool MainSceneExists => false;
-    public string? StadiumSsid => null;
-    public string VantorWifiLastestConnected { get; set; } = "";
-    public string GetCurrentSSIDConnected() => "";
-    public bool WebViewExists => false;
-    public bool WebViewIsShowing => false;
-    public void ShowWebView() { }
-    public void HideWebView() { }
-    public void SetMainSceneViewActive(bool active) { }
-    public void GoToWifiSettings(Action<bool> answer) { }
-    public void ShowWaitingWifi(bool show) { }
-    public void ReconnectNoSupportedWifi(Action<ConnectWifiResult> callback) => callback?.Invoke(ConnectWifiResult.NoWifi);
+    public virtual bool MainSceneExists => false;
+    public virtual string? StadiumSsid => null;
+    public virtual string VantorWifiLastestConnected { get; set; } = "";
+    public virtual string GetCurrentSSIDConnected() => AndroidPluginView.Instance.GetCurrentSSIDConnected() ?? "";
+    public virtual bool WebViewExists => TovoWebView.Instance.Exists();
+    public virtual bool WebViewIsShowing => TovoWebView.Instance is { } web && web.Exists() && web.IsShowing;
+    public virtual void ShowWebView() => TovoWebView.Instance?.Show();
+    public virtual void HideWebView() => TovoWebView.Instance?.Hide();
+    public virtual void SetMainSceneViewActive(bool active) { }
+    public virtual void GoToWifiSettings(Action<bool> answer) { }
+    public virtual void ShowWaitingWifi(bool show) { }
+    public virtual void ReconnectNoSupportedWifi(Action<ConnectWifiResult> callback) => callback?.Invoke(ConnectWifiResult.NoWifi);
 }

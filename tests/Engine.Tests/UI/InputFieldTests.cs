@@ -116,6 +116,22 @@ public sealed class InputFieldTests : UiScene
     }
 
     [Fact]
+    public void A_press_while_editing_moves_the_caret_to_the_nearest_character()
+    {
+        var f = MakeField();
+        f.TextComponent!.Alignment = TextAnchor.MiddleLeft;
+        Focus(f);
+        Host.Type("abcdef");
+        Host.Step();
+        var left = f.TextComponent.Rect().ScreenRect.X;
+        ClickAt(new Vector2(left + 2.2f * 20, 960)); // 20 px a letter: between b and c, nearer c
+        Assert.Equal(2, f.CaretPosition);
+        Host.Type("X");
+        Host.Step();
+        Assert.Equal("abXcdef", f.Value);
+    }
+
+    [Fact]
     public void Setting_the_value_applies_the_rules()
     {
         var f = MakeField(ContentType.IntegerNumber, 3);

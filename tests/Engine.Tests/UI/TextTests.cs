@@ -98,5 +98,8 @@ public sealed class TextTests : UiScene
         t.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         Host.Step();
         Assert.Equal(60f, t.Rect().Size.Y, 1);
+        t.Value = "aaaa";
+        Host.Step();
+        Assert.Equal(20f, t.Rect().Size.Y, 1);
     }
 }
