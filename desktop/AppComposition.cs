@@ -3,6 +3,7 @@ using Tarvik;
 using Tovo.DevBackend;
 using Tovo.Engine;
 using Tovo.Platform;
+using Tovo.Platform.Android;
 using Tovo.Platform.Messaging;
 using Tovo.Platform.Notifications;
 using Tovo.Platform.Storage;
@@ -21,7 +22,7 @@ public static class AppComposition
     /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
     static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
 
-    /// <summary>Data folder, desktop notifications and the in-process messaging service (with the --link launch link).</summary>
+    /// <summary>Data folder, desktop notifications, the in-process messaging service (with the --link launch link) and the simulated phone (--sim, else the default profile; a --sim profile also decides reachability).</summary>
     public static void ConfigurePlatform(CommandLine options, string dataDirectory)
     {
         PlatformServices.DataFolder = new DataFolder(dataDirectory);
@@ -29,6 +30,8 @@ public static class AppComposition
         var messaging = new LocalMessagingService();
         if (options.Link != null) messaging.SetLaunchLink(options.Link.OriginalString);
         PlatformServices.Messaging = messaging;
+        var (plugin, _) = PlatformServices.UseSimulation(options.Simulation ?? SimulationProfile.Default());
+        if (options.Simulation != null) Application.ReachabilityProvider = plugin.Reachability;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tovo.Platform.Android;
 
 namespace Tovo.Desktop;
 
@@ -31,6 +32,9 @@ public sealed record CommandLine
     /// <summary>A link to deliver to the app at start, as if the app had been opened from it.</summary>
     public Uri? Link { get; init; }
 
+    /// <summary>The simulated phone read from --sim FILE, or null for the default simulation profile.</summary>
+    public SimulationProfile? Simulation { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Why the command line was refused; null when it is fine.</summary>
@@ -50,6 +54,7 @@ public sealed record CommandLine
           --scene NAME        start with the scene NAME
           --backend URL       use the backend at URL instead of starting the development backend
           --link URL          open the app as if from the link URL
+          --sim FILE          simulate the phone (Wi-Fi, device, vendor SDK, permissions, camera) from the JSON profile FILE
           --help              show this text
 
         Escape is the phone's back key; the mouse is the finger.
@@ -130,6 +135,20 @@ public sealed record CommandLine
                     if (!Uri.TryCreate(v, UriKind.Absolute, out var uri))
                         return Fail($"--link needs an absolute address (got '{v}')");
                     result = result with { Link = uri };
+                    break;
+                }
+                case "--sim":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail("--sim needs a profile file");
+                    try
+                    {
+                        result = result with { Simulation = SimulationProfile.Load(Path.GetFullPath(v)) };
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                    {
+                        return Fail($"--sim cannot use '{v}': {e.Message}");
+                    }
                     break;
                 }
                 default:

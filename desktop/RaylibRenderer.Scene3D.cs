@@ -95,14 +95,45 @@ public sealed partial class RaylibRenderer
     // Built-in shapes share one model: without a texture of their own they draw with plain white.
     readonly Tovo.Engine.Rendering.Texture2D _white = new(1, 1, new byte[] { 255, 255, 255, 255 }) { Name = "white" };
 
+    Shader _meshShader;
+    bool _meshShaderTried, _meshShaderReady;
+    int _offsetLoc;
+
     unsafe void SetTexture(Model model, Tovo.Engine.Rendering.Texture2D? texture, Vector2 offset)
     {
-        if (texture is null || model.MaterialCount == 0) return;
-        var gpu = Textures.Get(texture);
-        if (gpu.Id == 0) return;
-        model.Materials[0].Maps[(int)MaterialMapIndex.Albedo].Texture = gpu;
-        _ = offset; // texture offsets are kept on the material; the default shader has no offset input
+        if (model.MaterialCount == 0) return;
+        if (texture is not null)
+        {
+            var gpu = Textures.Get(texture);
+            if (gpu.Id == 0) return;
+            if (offset != Vector2.Zero) Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+            model.Materials[0].Maps[(int)MaterialMapIndex.Albedo].Texture = gpu;
+        }
+        // The texture offset (a scrolling texture) needs a shader that shifts the coordinates.
+        if (!_meshShaderTried)
+        {
+            _meshShaderTried = true;
+            _meshShader = Raylib.LoadShaderFromMemory(null, MeshFragment);
+            _meshShaderReady = _meshShader.Id != 0 && Raylib.IsShaderValid(_meshShader);
+            if (_meshShaderReady) _offsetLoc = Raylib.GetShaderLocation(_meshShader, "uvOffset");
+        }
+        if (!_meshShaderReady) return;
+        for (int i = 0; i < model.MaterialCount; i++) model.Materials[i].Shader = _meshShader;
+        Raylib.SetShaderValue(_meshShader, _offsetLoc, offset, ShaderUniformDataType.Vec2);
     }
+
+    const string MeshFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 uvOffset;
+        void main() {
+            finalColor = texture(texture0, fragTexCoord + uvOffset) * colDiffuse * fragColor;
+        }
+        """;
 
     public void DrawBillboard(Vector3 position, float size, Color color)
     {
@@ -205,14 +236,19 @@ public sealed partial class RaylibRenderer
         return _bloomReady;
     }
 
-    void Dispose3D()
+    unsafe void Dispose3D()
     {
+        // Materials unload their shader unless it is the default one: give the shared mesh shader back first.
+        var standard = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        foreach (var m in _shapes.Values.Concat(_loadedModels))
+            for (int i = 0; i < m.MaterialCount; i++) m.Materials[i].Shader = standard;
         foreach (var m in _shapes.Values) Raylib.UnloadModel(m);
         foreach (var m in _loadedModels) Raylib.UnloadModel(m);
         foreach (var t in _targets) Raylib.UnloadRenderTexture(t);
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         if (_bloomReady) Raylib.UnloadShader(_bloomShader);
+        if (_meshShaderReady) Raylib.UnloadShader(_meshShader);
         _shapes.Clear();
         _loadedModels.Clear();
         _targets.Clear();

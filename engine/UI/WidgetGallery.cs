@@ -66,7 +66,7 @@ public static class WidgetGallery
         field.TextComponent = fieldText;
         field.Placeholder = ph;
         field.CharacterLimit = 12;
-        field.Value = "東京ドーム";
+        field.Value = "ノースフィールド";
 
         BuildDropdown(root);
         var gaugeBack = Place(Ui.Create<Image>("GaugeBack", root), 560, 480, 480, 110);
@@ -138,6 +138,8 @@ public static class WidgetGallery
         quad.Kind = MeshKind.Quad;
         quad.Material.Color = new Color(0.3f, 0.9f, 0.9f);
         quad.Material.MainTexture = MarkTexture();
+        Tweens.To(() => quad.Material.MainTextureOffset.Y, v => quad.Material.MainTextureOffset = new Vector2(0, v), 1f, 20f)
+            .SetLoops(-1).SetTarget(quad);
         quad.Transform.Position = new Vector3(1.6f, -2.3f, 0);
         quad.Transform.LocalScale = new Vector3(1.4f);
         var sparks = new SceneObject("Sparks").AddComponent<ParticleSystem3D>();
@@ -221,7 +223,7 @@ public static class WidgetGallery
         dd.ItemText = itemLabel;
         dd.Template = template.Rect();
         template.SceneObject.SetActive(false);
-        dd.AddOptions(new[] { "札幌ドーム", "東京ドーム", "福岡ドーム", "京セラドーム" });
+        dd.AddOptions(new[] { "ベルマードーム", "ノースフィールド", "サウスパーク", "イーストスタジアム" });
     }
 
     sealed class Row : ListCell

@@ -89,7 +89,8 @@ public sealed partial class LogViewer
             Label = new GuiStyle(baseSkin.Label) { FontSize = FONT_SIZE },
             Button = new GuiStyle(baseSkin.Button) { FontSize = FONT_SIZE },
             Box = new GuiStyle(baseSkin.Box) { FontSize = FONT_SIZE },
-            Toggle = new GuiStyle(baseSkin.Toggle) { FontSize = FONT_SIZE },
+            // The check box is as big as the font: keep the label clear of it.
+            Toggle = new GuiStyle(baseSkin.Toggle) { FontSize = FONT_SIZE, Padding = baseSkin.Toggle.Padding with { Left = FONT_SIZE + 8 } },
             TextField = new GuiStyle(baseSkin.TextField) { FontSize = FONT_SIZE },
             TextArea = new GuiStyle(baseSkin.TextArea) { FontSize = FONT_SIZE },
             VerticalScrollbar = new GuiStyle(baseSkin.VerticalScrollbar) { FixedWidth = bar },

@@ -21,7 +21,7 @@ public sealed class SimPermissionService : IPermissionService
         _states = states == null ? new(StringComparer.Ordinal) : new(states, StringComparer.Ordinal);
     }
 
-    /// <summary>Sets the app's focus (false while the dialog shows): the host's focus in tests, the window's hold on the desktop. Without one the focus never changes.</summary>
+    /// <summary>Sets the app's focus (false while the dialog shows), e.g. the headless host's. Without one no dialog shows: a request is answered at once by the simulated user and <see cref="Request"/> answers false.</summary>
     public Action<bool>? FocusDriver { get; set; }
 
     /// <summary>Real seconds the simulated user takes to answer the dialog.</summary>
@@ -53,6 +53,13 @@ public sealed class SimPermissionService : IPermissionService
         var state = StateOf(permission);
         if (state is SimPermissionState.Granted or SimPermissionState.DeniedForever) return false;
         if (DialogShowing != null) return true; // one system dialog at a time; this ask joins it
+        if (FocusDriver == null)
+        {
+            // Nothing can take the app's focus, so no dialog can be seen to show: the simulated user answers at once.
+            _states[permission] = state == SimPermissionState.AskGrant ? SimPermissionState.Granted : SimPermissionState.AskDeny;
+            EngineLog.Info($"Simulated permission answered without a dialog: {permission} {(IsGranted(permission) ? "granted" : "refused")}");
+            return false;
+        }
         DialogShowing = permission;
         DialogsShown++;
         EngineLog.Info($"Simulated permission dialog: {permission}");

@@ -74,8 +74,9 @@ public class GalleryScreenshotTests
             // The 3D view under the UI: the sphere left of centre, the quad right of it.
             Assert.True(Count(b, 90, 620, 180, 700, c => c.Red > 200 && c.Green > 200 && c.Blue < 180) > 3000, "no sphere");
             Assert.True(Count(b, 360, 630, 440, 710, c => c.Green > 150 && c.Blue > 150 && c.Red < 130) > 3000, "no quad");
-            // Its texture is upright: dark rows at the top of the quad, light below.
-            Assert.True(Count(b, 380, 615, 440, 625, c => c.Green < 90) > 300, "the quad's texture is not upright");
+            // Its texture (dark top rows, scrolling slowly upwards) is drawn upright.
+            Assert.True(Count(b, 380, 612, 440, 650, c => c.Green < 90) > 300, "the quad's texture is not drawn upright");
+            Assert.True(Count(b, 380, 660, 440, 700, c => c.Green < 90) < 100, "the quad's dark rows are in its middle");
 
             // The immediate-mode window in the bottom-right corner.
             Assert.True(Count(b, 340, 870, 520, 890, c => c.Red > 60 && c.Red < 120) > 200, "no GUI button");

@@ -4,7 +4,7 @@ using Tarvik;
 /// <summary>
 /// What the main scene asks of the sign-in manager, the application manager and the stadium flows (visit
 /// registration, tickets, the companion app). Those parts provide the real one through
-/// <see cref="MainSceneView.Flows"/>; until they exist <see cref="NoMainSceneFlows"/> stands in. Main thread only.
+/// <see cref="MainSceneView.Flows"/>; until they exist <see cref="DefaultMainSceneFlows"/> stands in. Main thread only.
 /// </summary>
 public interface IMainSceneFlows
 {
@@ -71,39 +71,46 @@ public interface IMainSceneFlows
 }
 
 /// <summary>
-/// Until the sign-in manager and the stadium flows exist: sign-in and the stadium roads log that they are not
-/// available and answer "no"; the push token goes up through the main scene's own sender.
+/// The flows as they stand: sign-in through <see cref="UserManager"/> and the maintenance state of
+/// <see cref="AppManager"/>; the stadium roads (visit registration, tickets, companion app) log that they are not
+/// available and answer "no" until their parts provide their own.
 /// </summary>
-public sealed class NoMainSceneFlows : IMainSceneFlows
+public class DefaultMainSceneFlows : IMainSceneFlows
 {
     static void NotAvailable(string what) => Log.Info(what + " is not available");
 
-    public void ShowLoginPage(Action<bool> onResult) => NotAvailable("Login page");
-    public void HideLoginPage() { }
-    public void ShowOAuthLoginPage(Action<bool> onResult) => NotAvailable("Wi-Fi spot login page");
-    public void HideOAuthLoginPage() { }
-    public void Login(EPage target) => NotAvailable("Login");
-    public void UpdatePush() => MainSceneView.Instance?.UpdatePush();
-    public void InitWebviewCallBack() { }
-    public void HandlerOauthError(int code) { }
-    public bool? IsPartnerMaintenance => null;
-    public bool AutoShowMaintain { get; set; } = true;
-    public void ReloadHomeOnReturnFromSNS() { }
-    public void StartAutoRegdome() { }
-    public void ManualRegDome() => NotAvailable("Visit registration");
-    public void GetIsWifiSupported(Action<bool> callback) => callback?.Invoke(false);
-    public void CheckWifiSupported() { }
+    public virtual void ShowLoginPage(Action<bool> onResult) => UserManager.Instance.ShowLoginPage(onResult);
+    public virtual void HideLoginPage() => UserManager.Instance.HideLoginPage();
+    public virtual void ShowOAuthLoginPage(Action<bool> onResult) => UserManager.Instance.ShowOAuthLoginPage(onResult, false);
+    public virtual void HideOAuthLoginPage() => UserManager.Instance.HideOAuthLoginPage();
+    public virtual void Login(EPage target) => UserManager.Instance.Login(target);
+    public virtual void UpdatePush() => UserManager.Instance.UpdatePush();
+    public virtual void InitWebviewCallBack() => UserManager.Instance.InitWebviewCallBack();
+    public virtual void HandlerOauthError(int code) => UserManager.Instance.HandlerOauthError(code);
+    public virtual bool? IsPartnerMaintenance => AppManager.Instance.is_quorvint_maintain;
 
-    public IEnumerator CheckTicketPage(Action<bool> callback)
+    public virtual bool AutoShowMaintain
+    {
+        get => AppManager.Instance.autoShowMaintain;
+        set => AppManager.Instance.autoShowMaintain = value;
+    }
+
+    public virtual void ReloadHomeOnReturnFromSNS() => AppManager.Instance.ShouldReloadHomeWithSNS = true;
+    public virtual void StartAutoRegdome() { }
+    public virtual void ManualRegDome() => NotAvailable("Visit registration");
+    public virtual void GetIsWifiSupported(Action<bool> callback) => callback?.Invoke(false);
+    public virtual void CheckWifiSupported() { }
+
+    public virtual IEnumerator CheckTicketPage(Action<bool> callback)
     {
         NotAvailable("Ticket page");
         callback?.Invoke(false);
         yield break;
     }
 
-    public void StartTicketScan() => NotAvailable("Ticket scan");
-    public void OnPushNotifyClicked(string orderId) => NotAvailable("Ticket order");
-    public bool IsPlexaInstalled() => false;
-    public void LaunchApp() => Tovo.Engine.Application.OpenUrl(Define.PlexaGoogleStoreUrl);
-    public bool LaunchPlexaApp(string uri) => false;
+    public virtual void StartTicketScan() => NotAvailable("Ticket scan");
+    public virtual void OnPushNotifyClicked(string orderId) => NotAvailable("Ticket order");
+    public virtual bool IsPlexaInstalled() => false;
+    public virtual void LaunchApp() => Tovo.Engine.Application.OpenUrl(Define.PlexaGoogleStoreUrl);
+    public virtual bool LaunchPlexaApp(string uri) => false;
 }

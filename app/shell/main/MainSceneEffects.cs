@@ -3,12 +3,14 @@ using Tovo.Engine.Rendering;
 
 /// <summary>
 /// What the app's services ask of the main scene while it exists: the backend client's error policy, the stored
-/// records, push messages and links, the shared web view's page-event policies and the plug-in bridge. Installed
+/// records, push messages and links, the shared web view's page-event policies, the plug-in bridge, the sign-in
+/// manager and the application manager's return to the app. Installed
 /// when the main scene view is created, removed when it is destroyed (the effects that were there before come
 /// back). What the main scene does not own (overlays, the connectivity check, popups, the barcode download) goes
 /// on to the effects it replaced. Main thread only.
 /// </summary>
-public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPushEffects, ITovoWebViewEffects, IAndroidPluginEffects
+public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPushEffects, ITovoWebViewEffects, IAndroidPluginEffects,
+    IUserManagerEffects, IAppManagerEffects
 {
     readonly MainSceneView _view;
     IApiPolicyEffects? _api;
@@ -16,6 +18,8 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
     IPushEffects? _push;
     ITovoWebViewEffects? _webView;
     IAndroidPluginEffects? _plugin;
+    IUserManagerEffects? _user;
+    IAppManagerEffects? _app;
 
     public MainSceneEffects(MainSceneView view) => _view = view;
 
@@ -26,11 +30,15 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
         _push = PushAnalyticsManager.Effects;
         _webView = TovoWebView.Effects;
         _plugin = AndroidPluginView.Effects;
+        _user = UserManager.Effects;
+        _app = AppManager.Effects;
         TovoBaseAPI.Effects = this;
         StorageUserInfo.Effects = this;
         PushAnalyticsManager.Effects = this;
         TovoWebView.Effects = this;
         AndroidPluginView.Effects = this;
+        UserManager.Effects = this;
+        AppManager.Effects = this;
     }
 
     /// <summary>Puts back the effects replaced by <see cref="Install"/>, where they are still this object's.</summary>
@@ -41,6 +49,8 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
         if (ReferenceEquals(PushAnalyticsManager.Effects, this)) PushAnalyticsManager.Effects = _push!;
         if (ReferenceEquals(TovoWebView.Effects, this)) TovoWebView.Effects = _webView!;
         if (ReferenceEquals(AndroidPluginView.Effects, this)) AndroidPluginView.Effects = _plugin!;
+        if (ReferenceEquals(UserManager.Effects, this)) UserManager.Effects = _user!;
+        if (ReferenceEquals(AppManager.Effects, this)) AppManager.Effects = _app!;
     }
 
     bool Alive => _view.Exists();
@@ -137,4 +147,55 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
     // ---- plug-in bridge ----
 
     public void ShowMessagePopup(string message, Action onButton) => _plugin!.ShowMessagePopup(message, onButton);
+
+    // ---- sign-in manager ----
+
+    public void SetLoginFinishTargetPage(EPage page)
+    {
+        if (Alive) Presenter.loginFinishTargetPage = page;
+    }
+
+    public void OnUserLogin(bool success)
+    {
+        if (Alive) _view.OnUserLogin(success);
+    }
+
+    public void ShowPopupAboutYellWebView()
+    {
+        if (Alive) _view.ShowPopupAboutYellWebView();
+    }
+
+    public void UpdateRightNavigation(EPage page) => MainSceneView.TopNav.UpdateRightNavigation(page);
+
+    public void NotifyGift(GiftNotify notify) => MainSceneView.TopNav.NotifyGift(notify);
+
+    public void UpdateAvatarTopNavView(Texture2D avatar) => _user!.UpdateAvatarTopNavView(avatar);
+
+    public void SetDefaultAvatarTopNavView() => _user!.SetDefaultAvatarTopNavView();
+
+    public void UpdateAvatarBorder(string storeCode) => _user!.UpdateAvatarBorder(storeCode);
+
+    // ---- application manager's return to the app ----
+
+    public bool LocationPermissionTakesFocus() => _app!.LocationPermissionTakesFocus();
+
+    public bool CameraPermissionTakesFocus() => _app!.CameraPermissionTakesFocus();
+
+    public bool IsReconnectingWifi => _app!.IsReconnectingWifi;
+
+    public bool IsRegDomeViewActive => _app!.IsRegDomeViewActive;
+
+    public void UpdateRegdomeHeaderStatus() => _app!.UpdateRegdomeHeaderStatus();
+
+    public bool WebViewShowing => WebView is { IsShowing: true };
+
+    public void ReloadHomeWithSNSPage()
+    {
+        if (Alive) _view.ReloadHomeWithSNSPage();
+    }
+
+    public void ReloadSocket()
+    {
+        if (Alive) _view.ReloadSocket();
+    }
 }

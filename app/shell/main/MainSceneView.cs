@@ -20,13 +20,13 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
 
     static IMainSceneTopNav _topNav = new NoMainSceneTopNav();
     static IMainSceneNativePages _nativePages = new NoMainSceneNativePages();
-    static IMainSceneFlows _flows = new NoMainSceneFlows();
+    static IMainSceneFlows _flows = new DefaultMainSceneFlows();
 
     static MainSceneView() => EngineRuntime.Resetting += () =>
     {
         _topNav = new NoMainSceneTopNav();
         _nativePages = new NoMainSceneNativePages();
-        _flows = new NoMainSceneFlows();
+        _flows = new DefaultMainSceneFlows();
     };
 
     /// <summary>The top bar; never null.</summary>
@@ -36,7 +36,7 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
     public static IMainSceneNativePages NativePages { get => _nativePages; set => _nativePages = value ?? new NoMainSceneNativePages(); }
 
     /// <summary>The sign-in manager, application manager and stadium flows; never null.</summary>
-    public static IMainSceneFlows Flows { get => _flows; set => _flows = value ?? new NoMainSceneFlows(); }
+    public static IMainSceneFlows Flows { get => _flows; set => _flows = value ?? new DefaultMainSceneFlows(); }
 
     /// <summary>The rectangle the web view covers, per page.</summary>
     public SerialzeEPageReference[] pageReferenceDict = Array.Empty<SerialzeEPageReference>();

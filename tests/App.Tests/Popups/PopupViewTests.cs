@@ -97,6 +97,8 @@ public sealed class PopupViewTests : PopupTest
         var view = PopupMessageView.Instance;
         view.Show(new DialogMessage("タイトル", "本文", null));
         var panel = view.panel!.Transform;
+        Assert.True(view.SceneObject.KeepAcrossLoads);
+        Assert.Equal("[singleton]PopupMessageView", view.SceneObject.Name);
         Assert.Equal(Vector3.Zero, panel.LocalScale);
         Assert.True(view.IsShowing);
         For(0.41f);

@@ -36,6 +36,17 @@ public sealed class TovoWebViewViewTests : WebViewTest
     }
 
     [Fact]
+    public void A_load_asked_before_the_view_started_still_goes_out_configured()
+    {
+        var fresh = new SceneObject("Fresh").AddComponent<TovoWebView>();
+        fresh.Load("https://app.test/first");
+        host.Step(Frame);
+        Assert.Equal(new[] { "https://app.test/first" }, browser.LastPage.Loads);
+        Assert.Equal(new[] { "vexordev", "vexorofficial" }, fresh.WebViewComponent.MessageSchemes);
+        Assert.Equal(TovoWebView.MessageSchemes, browser.LastPage.Config!.Links.MessageSchemes);
+    }
+
+    [Fact]
     public void Show_and_hide_act_at_once_and_touch_follows_the_opacity()
     {
         view.Hide();

@@ -48,6 +48,20 @@ public sealed class MvpTests : FrameworkTest
 
     public sealed class OtherPresenter : BasePresenter<OtherView, TraceModel> { }
 
+    public sealed class ServicePresenter : BasePresenter<ServiceView, TraceModel>
+    {
+        public override void Init() => Steps.Add("service.Init");
+        public override void Destroy() => Steps.Add("service.Destroy");
+    }
+
+    public sealed class ServiceView : BaseViewSingleton<ServicePresenter, ServiceView>
+    {
+        public override void BindData() => Steps.Add("service.BindData");
+        public override void BindModel(IDataModel data) { }
+        protected override void OnInit() => Steps.Add("service.OnInit");
+        public override void Init() => Steps.Add("singleton.Init");
+    }
+
     public MvpTests() => Steps.Clear();
 
     public override void Dispose()
@@ -130,5 +144,17 @@ public sealed class MvpTests : FrameworkTest
         Assert.NotSame(original.Presenter, clone.Presenter);
         Assert.Same(clone, clone.Presenter.View);
         Assert.Same(original, original.Presenter.View);
+    }
+
+    [Fact]
+    public void A_singleton_view_binds_its_trio_when_created_and_ends_it_when_destroyed()
+    {
+        Host.Start();
+        var view = ServiceView.Instance;
+        Assert.Equal(new[] { "model.new", "model.InitFromPresenter", "service.BindData", "service.Init", "service.OnInit", "singleton.Init" }, Steps);
+        Assert.Same(view, view.Presenter.View);
+        Assert.Equal("[singleton]ServiceView", view.SceneObject.Name);
+        SceneObject.DestroyImmediate(view.SceneObject);
+        Assert.Equal("service.Destroy", Steps[^1]);
     }
 }

@@ -62,6 +62,18 @@ public sealed class SimPermissionServiceTests : IDisposable
         Assert.Equal(2, _permissions.DialogsShown);
     }
 
+    [Theory]
+    [InlineData(SimPermissionState.AskGrant, true)]
+    [InlineData(SimPermissionState.AskDeny, false)]
+    public void Without_a_focus_driver_the_user_answers_at_once_and_no_dialog_shows(SimPermissionState state, bool granted)
+    {
+        var permissions = new SimPermissionService();
+        permissions.SetState(Camera, state);
+        Assert.False(permissions.Request(Camera));
+        Assert.Equal(granted, permissions.IsGranted(Camera));
+        Assert.Equal(0, permissions.DialogsShown);
+    }
+
     [Fact]
     public void The_default_profile_asks_for_camera_and_location_and_the_user_grants()
     {
