@@ -115,6 +115,28 @@ public class InputField : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData e) { }
 
+    /// <summary>While editing, a press puts the caret at the character nearest the pointer (first line).</summary>
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (!IsFocused || TextComponent is not { } t || t.IsDestroyed) return;
+        var rect = t.Rect().ScreenRect;
+        var layout = t.LayoutFor(rect.Size, MathF.Abs(t.Transform.LossyScale.Y));
+        if (layout.Lines.Count == 0) return;
+        var origin = layout.LineOrigin(0, rect, t.Alignment);
+        float x = e.Position.X - origin.X, at = 0;
+        var shown = DisplayText;
+        int index = 0;
+        while (index < shown.Length && shown[index] != '\n')
+        {
+            float w = TextLayout.CharWidth(shown[index], layout.PixelSize);
+            if (at + w / 2 > x) break;
+            at += w;
+            index++;
+        }
+        _caret = _anchor = Math.Min(index, _value.Length);
+    }
+
     protected internal override void OnCreate()
     {
         OnValueChanged = new UiEvent<string>();

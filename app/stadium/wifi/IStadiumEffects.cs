@@ -1,3 +1,5 @@
+using Tovo.Engine;
+
 /// <summary>
 /// What the stadium flows (Wi-Fi controller, visit registration page, location service) ask of screens that the
 /// shell owns: the main scene's router, page rectangles and GPS prompts, the shared web view, the sign-in
@@ -51,26 +53,55 @@ public interface IStadiumEffects
 }
 
 /// <summary>
-/// Stand-in until the shell registers its effects: nothing shows, the spot login and the waiting page answer at
-/// once (failure and loaded), the device is taken as unable to join the stadium Wi-Fi, no GPS prompt is asked for.
+/// Until the shell registers its own: the shared web view (when it exists) is shown and hidden where it is, the
+/// spot login goes to the sign-in manager, the waiting page loads in the shared web view (at once "loaded"
+/// without one), pages open through the backend client's effects, popups are the message popup; the device is
+/// taken as unable to join the stadium Wi-Fi, no GPS prompt is asked for and there is no debug overlay or top bar.
 /// </summary>
-public sealed class NoStadiumEffects : IStadiumEffects
+public class NoStadiumEffects : IStadiumEffects
 {
-    public void LogRegDomeStatus(string line) { }
-    public void ShowWebviewOver(EPage page) { }
-    public void HideWebview() { }
+    public virtual void LogRegDomeStatus(string line) { }
 
-    public void ShowOAuthLoginPage(Action<bool> answer)
+    public virtual void ShowWebviewOver(EPage page) => TovoWebView.Instance?.Show();
+
+    public virtual void HideWebview() => TovoWebView.Instance?.Hide();
+
+    public virtual void ShowOAuthLoginPage(Action<bool> answer) => UserManager.Instance.ShowOAuthLoginPage(answer, clearWebview: true);
+
+    public virtual void LoadWaitingPage(Action loaded)
     {
-        Tarvik.Log.Info("Wi-Fi spot login page is not available");
-        answer?.Invoke(false);
+        var view = TovoWebView.Instance;
+        if (view == null || !view.Exists())
+        {
+            loaded?.Invoke();
+            return;
+        }
+        Action<int, string>? handler = null;
+        handler = (_, _) =>
+        {
+            view.OnPageFinished -= handler;
+            view.SetAlpha(1f);
+            loaded?.Invoke();
+        };
+        view.OnPageFinished += handler;
+        view.SetAlpha(0f);
+        view.Show();
+        view.WebViewComponent.LoadLocalFile(UserManager.WaitingPage);
     }
 
-    public void LoadWaitingPage(Action loaded) => loaded?.Invoke();
-    public void ShowPage(EPage page) { }
-    public void GetIsWifiSupported(Action<bool> callback) => callback?.Invoke(false);
-    public void UpdateEHomeButton() { }
-    public void ShowMessagePopup(string title, string content, Action onButton) => Tarvik.Log.Warning("Stadium popup: " + title);
-    public bool ShowPopupEnableGPS(Action? answer) => false;
-    public bool ShowPopupGPSTimeout() => false;
+    public virtual void ShowPage(EPage page)
+    {
+        if (TovoBaseAPI.Effects.MainSceneExists) TovoBaseAPI.Effects.ShowPage(page);
+    }
+
+    public virtual void GetIsWifiSupported(Action<bool> callback) => callback?.Invoke(false);
+
+    public virtual void UpdateEHomeButton() { }
+
+    public virtual void ShowMessagePopup(string title, string content, Action onButton) =>
+        PopupMessageView.Instance.Show(new Tarvik.DialogMessage(title, content, _ => onButton?.Invoke()));
+
+    public virtual bool ShowPopupEnableGPS(Action? answer) => false;
+
+    public virtual bool ShowPopupGPSTimeout() => false;
 }

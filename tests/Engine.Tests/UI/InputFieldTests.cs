@@ -105,14 +105,30 @@ public sealed class InputFieldTests : UiScene
         Focus(f);
         Host.Type("hello");
         Host.Step();
-        Host.Clipboard = "東京ドーム球場";
+        Host.Clipboard = "ベルマードーム球場";
         Host.PressKey(Key.LeftControl);
         Host.TapKey(Key.A);
         Host.Step();
         Host.TapKey(Key.V);
         Host.Step();
         Host.ReleaseKey(Key.LeftControl);
-        Assert.Equal("東京ドーム球", f.Value);
+        Assert.Equal("ベルマードー", f.Value);
+    }
+
+    [Fact]
+    public void A_press_while_editing_moves_the_caret_to_the_nearest_character()
+    {
+        var f = MakeField();
+        f.TextComponent!.Alignment = TextAnchor.MiddleLeft;
+        Focus(f);
+        Host.Type("abcdef");
+        Host.Step();
+        var left = f.TextComponent.Rect().ScreenRect.X;
+        ClickAt(new Vector2(left + 2.2f * 20, 960)); // 20 px a letter: between b and c, nearer c
+        Assert.Equal(2, f.CaretPosition);
+        Host.Type("X");
+        Host.Step();
+        Assert.Equal("abXcdef", f.Value);
     }
 
     [Fact]
