@@ -73,7 +73,7 @@ public class TopNavPresenter : BasePresenter<TopNavView, TopNavLogic>
     /// Asks the system information, stores the partner's maintenance text and flag in the application manager, hides
     /// the web view and opens the login popup. A failed request opens nothing (the shared error policy has spoken).
     /// </summary>
-    internal static void OpenLoginPopupAfterSystemInfo(EPage target)
+    internal static void OpenLoginPopupAfterSystemInfo(EPage target, bool hideWebView = true)
     {
         TopNavView.Backend.GetSystemInfo(Application.Version, (http, envelope) =>
         {
@@ -87,7 +87,7 @@ public class TopNavPresenter : BasePresenter<TopNavView, TopNavLogic>
             manager.maintainText = info.Quorvint_maintain_text ?? "";
             manager.is_quorvint_maintain = info.is_quorvint_maintain;
             var web = TovoWebView.Instance;
-            if (web.Exists() && web!.IsShowing) web.Hide();
+            if (hideWebView && web.Exists() && web!.IsShowing) web.Hide();
             PopupLoginView.Instance.Show(target);
         });
     }
