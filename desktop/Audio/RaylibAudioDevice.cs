@@ -45,7 +45,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             log("Audio: the sound library is unusable (" + e.Message + "); sound is off for this run");
         }
-        return new SilentAudioDevice();
+        return new SilentAudioDevice(recordEvents: false);
     }
 
     public string Name => "raylib";

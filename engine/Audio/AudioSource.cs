@@ -77,10 +77,16 @@ public sealed class AudioSource : Component
     /// <summary>The volume the device gets: 0 when muted.</summary>
     float Audible => _mute ? 0f : _volume;
 
-    /// <summary>Starts <see cref="Clip"/> from its beginning (also when it was playing or paused); nothing without a clip.</summary>
+    /// <summary>Starts <see cref="Clip"/> from its beginning (also when it was playing or paused); nothing without a clip,
+    /// and nothing but a warning on a disabled source or an inactive object.</summary>
     public void Play()
     {
         if (_clip is null || IsDestroyed) return;
+        if (!IsActiveAndEnabled)
+        {
+            EngineLog.Warning("AudioSource on \"" + SceneObject.Name + "\": a disabled source cannot play");
+            return;
+        }
         if (_voice == 0) _voice = Audio.Device.OpenVoice();
         _playing = true;
         _paused = false;

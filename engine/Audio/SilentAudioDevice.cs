@@ -12,7 +12,12 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     readonly List<AudioEvent> _events = new();
     readonly Dictionary<int, VoiceState> _voices = new();
+    readonly bool _record;
     int _nextVoice;
+
+    /// <param name="recordEvents">False keeps no <see cref="Events"/> (a long run without a sound device would
+    /// otherwise grow the record without end); voice states are kept either way.</param>
+    public SilentAudioDevice(bool recordEvents = true) => _record = recordEvents;
 
     public string Name => "silent";
 
@@ -77,6 +82,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         Record(kind, voice, state.Clip, state.Volume, state.Loop);
     }
 
-    void Record(AudioEventKind kind, int voice, string? clip, float volume, bool loop) =>
-        _events.Add(new AudioEvent(Time.RealtimeSinceStartupAsDouble, kind, voice, clip, volume, loop));
+    void Record(AudioEventKind kind, int voice, string? clip, float volume, bool loop)
+    {
+        if (_record) _events.Add(new AudioEvent(Time.RealtimeSinceStartupAsDouble, kind, voice, clip, volume, loop));
+    }
 }

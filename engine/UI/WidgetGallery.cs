@@ -66,7 +66,7 @@ public static class WidgetGallery
         field.TextComponent = fieldText;
         field.Placeholder = ph;
         field.CharacterLimit = 12;
-        field.Value = "東京ドーム";
+        field.Value = "ノースフィールド";
 
         BuildDropdown(root);
         var gaugeBack = Place(Ui.Create<Image>("GaugeBack", root), 560, 480, 480, 110);
@@ -223,7 +223,7 @@ public static class WidgetGallery
         dd.ItemText = itemLabel;
         dd.Template = template.Rect();
         template.SceneObject.SetActive(false);
-        dd.AddOptions(new[] { "札幌ドーム", "東京ドーム", "福岡ドーム", "京セラドーム" });
+        dd.AddOptions(new[] { "ベルマードーム", "ノースフィールド", "サウスパーク", "イーストスタジアム" });
     }
 
     sealed class Row : ListCell

@@ -73,7 +73,7 @@ public sealed class CheckInTests(BackendFixture fixture) : BackendTest(fixture)
         Assert.False(data["is_login_vid"]!.GetValue<bool>());
         var polygon = JsonNode.Parse(data["geography_json"]!.GetValue<string>())!.AsArray();
         Assert.Equal(4, polygon.Count);
-        Assert.InRange(polygon[0]!["lat"]!.GetValue<double>(), 33.0, 34.0);
+        Assert.InRange(polygon[0]!["lat"]!.GetValue<double>(), 35.0, 36.0);
         Assert.Equal(["28", "29", "30", "31", "32", "33", "34", "35"], data["supportedAndroid"]!.AsArray().Select(v => v!.GetValue<string>()));
         Assert.Equal(0, Status((await Client.Post("/api/get-checkin-data")).Json));   // no uuid
     }

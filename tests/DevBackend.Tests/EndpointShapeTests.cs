@@ -30,7 +30,7 @@ public sealed class EndpointShapeTests(BackendFixture fixture) : BackendTest(fix
         { "POST", "api/send_yell", "player_id=101&qty=10", "success" },
         { "GET", "api/app_menu", "", "data.new_present data.plexa_connected data.new_survey" },
         { "GET", "/api/mobileapp/api/v1/customer_data/can_purchase_ticket", "", "error_code result customer_code.value customer_code.valid customer_code.error_code customer_code.error_message last_name.value first_name.value last_name_kana.value first_name_kana.value zipcode.value prefectures.value city.value address.value tel_1.value mail_address.value ticket_buy_type.value gender_type.value birthday.value" },
-        { "GET", "api/geo", "zip_code=810-0065", "uniq_address.zip_code uniq_address.pref uniq_address.pref_kana uniq_address.pref_id uniq_address.city uniq_address.city_kana uniq_address.address uniq_address.address_kana addresses.0.zip_code error_code result" },
+        { "GET", "api/geo", "zip_code=123-4567", "uniq_address.zip_code uniq_address.pref uniq_address.pref_kana uniq_address.pref_id uniq_address.city uniq_address.city_kana uniq_address.address uniq_address.address_kana addresses.0.zip_code error_code result" },
         { "GET", "api/mobileapp/api/v1/MemberSearch/getMember", "", "msgs statusCode appErrorMessage isSuccess member_id grade jbc_card_type is_call_can_purchase_ticket" },
         { "GET", "/api/reconnect-wifi-success", "", "has_present message image_url type" },
         { "POST", "api/vid-pass-screen/check-ticket-register", "ticket_id=ABCDEF123456", "status message error_code" },

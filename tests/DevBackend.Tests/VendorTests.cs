@@ -61,8 +61,8 @@ public sealed class VendorTests(BackendFixture fixture) : BackendTest(fixture)
     }
 
     [Theory]
-    [InlineData("810-0065", 1, "福岡県")]
-    [InlineData("8100065", 1, "福岡県")]
+    [InlineData("123-4567", 1, "東京都")]
+    [InlineData("1234567", 1, "東京都")]
     [InlineData("999-9999", 0, null)]
     [InlineData("81-00065&x=1", 0, null)]
     public async Task The_zip_code_lookup(string zip, int status, string? pref)

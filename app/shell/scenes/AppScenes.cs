@@ -2,7 +2,8 @@ using Tovo.Engine;
 
 /// <summary>
 /// The app's scenes by name. The first scene holds the scene loader; the splash and main scenes each have a
-/// phone and a tablet name. Until the splash scene's own screens exist, <see cref="SplashStandIn"/> fills it.
+/// phone and a tablet name. The splash scene is the start-up gate (<see cref="SplashScene"/>); the main scene is
+/// built by <see cref="MainSceneBuilder"/>.
 /// </summary>
 public static class AppScenes
 {
@@ -22,14 +23,14 @@ public static class AppScenes
     };
 
     /// <summary>
-    /// Registers the first scene and, for names no one has registered yet, the stand-in splash scene.
-    /// Call before the engine starts (the first scene is built inside the start).
+    /// Registers the first scene, the splash scenes and the main scenes. Call before the engine starts (the first scene is built inside the start).
     /// </summary>
     public static void Register()
     {
         Scenes.Register(First, BuildFirstScene);
-        foreach (var name in new[] { Splash, SplashTablet })
-            if (!Scenes.Exists(name)) Scenes.Register(name, SplashStandIn.Build);
+        Scenes.Register(Splash, SplashScene.BuildPhone);
+        Scenes.Register(SplashTablet, SplashScene.BuildTablet);
+        MainSceneBuilder.Register();
     }
 
     /// <summary>The first scene: the scene loader's object with its tablet-only child.</summary>

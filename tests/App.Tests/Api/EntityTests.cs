@@ -39,14 +39,14 @@ public class EntityTests
     public void Zip_code_answer_carries_the_validated_fields_and_the_addresses()
     {
         var zip = Map<Response<ValidateZipcodeResponseEntity>>(
-            "{\"status\":1,\"response\":{\"result\":true,\"zipcode\":{\"value\":\"810-0065\",\"valid\":true,\"error_message\":[]},"
+            "{\"status\":1,\"response\":{\"result\":true,\"zipcode\":{\"value\":\"123-4567\",\"valid\":true,\"error_message\":[]},"
             + "\"ticket_buy_type\":{\"value\":2,\"valid\":false,\"error_code\":3},"
-            + "\"uniq_address\":{\"zip_code\":\"810-0065\",\"pref\":\"福岡県\",\"pref_id\":40},\"addresses\":[{\"city\":\"福岡市中央区\"}]}}").response;
+            + "\"uniq_address\":{\"zip_code\":\"123-4567\",\"pref\":\"東京都\",\"pref_id\":13},\"addresses\":[{\"city\":\"ベルマー市中央区\"}]}}").response;
         Assert.True(zip.result);
-        Assert.Equal("810-0065", zip.zipcode.value);
+        Assert.Equal("123-4567", zip.zipcode.value);
         Assert.Equal((2, false, 3), (zip.ticket_buy_type.value, zip.ticket_buy_type.valid, zip.ticket_buy_type.error_code));
-        Assert.Equal(40, zip.uniq_address.pref_id);
-        Assert.Equal("福岡市中央区", Assert.Single(zip.addresses).city);
+        Assert.Equal(13, zip.uniq_address.pref_id);
+        Assert.Equal("ベルマー市中央区", Assert.Single(zip.addresses).city);
     }
 
     [Fact]

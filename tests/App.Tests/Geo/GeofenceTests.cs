@@ -7,10 +7,10 @@ public class GeofenceTests
     // A dome-sized outline (about 250 m across) at the longitudes where float resolution is about 1.5e-5°.
     static readonly LatLng[] Dome =
     {
-        new() { lat = 33.5962, lng = 130.3610 },
-        new() { lat = 33.5962, lng = 130.3635 },
-        new() { lat = 33.5946, lng = 130.3635 },
-        new() { lat = 33.5946, lng = 130.3610 },
+        new() { lat = 35.3062, lng = 136.8610 },
+        new() { lat = 35.3062, lng = 136.8635 },
+        new() { lat = 35.3046, lng = 136.8635 },
+        new() { lat = 35.3046, lng = 136.8610 },
     };
 
     // A "U": the notch between the arms is outside.
@@ -22,10 +22,10 @@ public class GeofenceTests
 
     public static TheoryData<string, double, double, bool> Cases => new()
     {
-        { "dome centre", 33.5954, 130.3622, true },
-        { "just inside the east wall", 33.5954, 130.36345, true },
-        { "just outside the east wall", 33.5954, 130.3637, false },
-        { "across town", 33.59, 130.40, false },
+        { "dome centre", 35.3054, 136.8622, true },
+        { "just inside the east wall", 35.3054, 136.86345, true },
+        { "just outside the east wall", 35.3054, 136.8637, false },
+        { "across town", 35.29, 136.90, false },
         { "far away", -33.9, -70.6, false },
     };
 
@@ -102,10 +102,10 @@ public class GeographyJsonTests
     [Fact]
     public void Outline_from_check_in_json_feeds_the_test()
     {
-        const string json = "[{\"lat\":33.5962,\"lng\":130.3610},{\"lat\":33.5962,\"lng\":130.3635},{\"lat\":33.5946,\"lng\":130.3635},{\"lat\":33.5946,\"lng\":130.3610}]";
+        const string json = "[{\"lat\":35.3062,\"lng\":136.8610},{\"lat\":35.3062,\"lng\":136.8635},{\"lat\":35.3046,\"lng\":136.8635},{\"lat\":35.3046,\"lng\":136.8610}]";
         var outline = Tarvik.Model.JsonUtil.DeserializeToList<LatLng>(json).ToArray();
         Assert.Equal(4, outline.Length);
-        Assert.Equal(130.3635, outline[1].lng, 6);
-        Assert.True(Utils.PointInPolygon(outline, new LatLng { lat = 33.5954, lng = 130.3622 }));
+        Assert.Equal(136.8635, outline[1].lng, 6);
+        Assert.True(Utils.PointInPolygon(outline, new LatLng { lat = 35.3054, lng = 136.8622 }));
     }
 }

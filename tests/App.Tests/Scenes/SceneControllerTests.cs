@@ -47,9 +47,7 @@ public sealed class SceneControllerTests : IDisposable
 
         Assert.Equal(splash, EngineScenes.Active);
         Assert.Equal(EScene.Splash, view.currentScene);
-        Assert.NotNull(SceneObject.Find(SplashStandIn.ObjectName));
-        host.Step();
-        Assert.Contains(host.Recorder.Texts, t => t == TextDefine.LOADING_SPINNER_WEBVIEW_TXT);
+        Assert.NotNull(SceneObject.FindFirst<SplashView>());
     }
 
     [Fact]

@@ -101,6 +101,8 @@ public sealed class AudioSourceTests : IDisposable
         _source.Play();
         _source.Enabled = false;
         Assert.False(_source.IsPlaying);
+        _source.Play(); // a disabled source does not play (it would never reach its end)
+        Assert.False(_source.IsPlaying);
 
         _source.Enabled = true;
         _source.Play();

@@ -25,11 +25,11 @@ public sealed class GalleryTests : IDisposable
         Assert.True(_host.ClickText("ボタン"));
         _host.Step(2);
         Assert.NotNull(_host.Recorder.FindText("ボタン 1"));
-        Assert.True(_host.ClickText("札幌ドーム"));
+        Assert.True(_host.ClickText("ベルマードーム"));
         _host.Step(2);
-        Assert.True(_host.ClickText("福岡ドーム"));
+        Assert.True(_host.ClickText("サウスパーク"));
         _host.Step(3);
-        Assert.NotNull(_host.Recorder.FindText("福岡ドーム"));
+        Assert.NotNull(_host.Recorder.FindText("サウスパーク"));
         var press = GuiApi.LastFrame.Single(r => r.Kind == "button");
         _host.Click(press.Visible.Center);
         _host.Step(3);

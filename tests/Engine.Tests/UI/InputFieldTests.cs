@@ -105,14 +105,14 @@ public sealed class InputFieldTests : UiScene
         Focus(f);
         Host.Type("hello");
         Host.Step();
-        Host.Clipboard = "東京ドーム球場";
+        Host.Clipboard = "ベルマードーム球場";
         Host.PressKey(Key.LeftControl);
         Host.TapKey(Key.A);
         Host.Step();
         Host.TapKey(Key.V);
         Host.Step();
         Host.ReleaseKey(Key.LeftControl);
-        Assert.Equal("東京ドーム球", f.Value);
+        Assert.Equal("ベルマードー", f.Value);
     }
 
     [Fact]

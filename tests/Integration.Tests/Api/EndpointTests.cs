@@ -11,7 +11,7 @@ public sealed class EndpointTests : ApiTest
     static readonly CustomerData Customer = new()
     {
         customer_code = "V10000001", last_name = "山田", first_name = "太郎", last_name_kana = "ヤマダ", first_name_kana = "タロウ",
-        zipcode = "810-0065", prefectures = "福岡県", city = "福岡市中央区", address = "地行浜2-2-2", tel_1 = "09012345678",
+        zipcode = "123-4567", prefectures = "東京都", city = "ベルマー市中央区", address = "港町2-2-2", tel_1 = "09012345678",
         mail_address = "taro@example.invalid", ticket_buy_type = 2, gender_type = 1, birthday = "1990-04-01",
     };
 
@@ -46,7 +46,7 @@ public sealed class EndpointTests : ApiTest
             case "GetAppMenuInfo": api.GetAppMenuInfo((r, d) => done(r, d)); break;
             case "CanBuyTicket": api.CanBuyTicket((r, d) => done(r, d)); break;
             case "RegisterTessel": api.RegisterTessel(Customer, (r, d) => done(r, d)); break;
-            case "ValidateZipcode": api.ValidateZipcode("810-0065", (r, d) => done(r, d)); break;
+            case "ValidateZipcode": api.ValidateZipcode("123-4567", (r, d) => done(r, d)); break;
             case "TesselCheckLogin": api.TesselCheckLogin((r, d) => done(r, d)); break;
             case "ReconnectWifi": api.ReconnectWifi((r, d) => done(r, d)); break;
             case "CheckTicketRegister": api.CheckTicketRegister("T1234567890", (r, d) => done(r, d)); break;
@@ -79,10 +79,10 @@ public sealed class EndpointTests : ApiTest
     [InlineData("GetAppMenuInfo", "GET", "/api/app_menu", "")]
     [InlineData("CanBuyTicket", "GET", "//api/mobileapp/api/v1/customer_data/can_purchase_ticket", "")]
     [InlineData("RegisterTessel", "PUT", "/api/mobileapp/api/v1/customer_data",
-        "agreement=true&last_name=山田&first_name=太郎&last_name_kana=ヤマダ&first_name_kana=タロウ&zipcode=810-0065&prefectures=福岡県"
-        + "&city=福岡市中央区&address=地行浜2-2-2&tel_1=09012345678&mail_address=taro@example.invalid"
+        "agreement=true&last_name=山田&first_name=太郎&last_name_kana=ヤマダ&first_name_kana=タロウ&zipcode=123-4567&prefectures=東京都"
+        + "&city=ベルマー市中央区&address=港町2-2-2&tel_1=09012345678&mail_address=taro@example.invalid"
         + "&mail_address_confirmation=taro@example.invalid&ticket_buy_type=2&gender_type=1&birthday=1990-04-01")]
-    [InlineData("ValidateZipcode", "GET", "/api/geo", "zip_code=810-0065")]
+    [InlineData("ValidateZipcode", "GET", "/api/geo", "zip_code=123-4567")]
     [InlineData("TesselCheckLogin", "GET", "/api/mobileapp/api/v1/MemberSearch/getMember", "")]
     [InlineData("ReconnectWifi", "GET", "//api/reconnect-wifi-success", "")]
     [InlineData("CheckTicketRegister", "POST", "/api/vid-pass-screen/check-ticket-register", "ticket_id=T1234567890")]

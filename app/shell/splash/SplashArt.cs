@@ -1,0 +1,169 @@
+using System.Numerics;
+using Tovo.Engine;
+using Tovo.Engine.Rendering;
+using Tovo.Engine.UI;
+
+/// <summary>
+/// The pictures of the splash scene and the status overlays, drawn in code (the club's deep navy and gold on
+/// white): the crest, the six tutorial pictures, the round dot, a rounded panel and the status icons. Each picture is
+/// made once per process and shared. Main thread only.
+/// </summary>
+public static class SplashArt
+{
+    public static readonly Color Navy = Color.FromBytes(0x0B, 0x1F, 0x4D);
+    public static readonly Color NavyLight = Color.FromBytes(0x1D, 0x3A, 0x7A);
+    public static readonly Color Gold = Color.FromBytes(0xD4, 0xA6, 0x3A);
+    public static readonly Color Ink = Color.FromBytes(0x22, 0x26, 0x33);
+    public static readonly Color Muted = Color.FromBytes(0x6A, 0x70, 0x80);
+    public static readonly Color Paper = Color.FromBytes(0xF5, 0xF6, 0xF9);
+
+    public enum Icon { Home, Stadium, Yell, Pin, Present, Ticket, Offline, Maintenance, Update, Location }
+
+    static readonly Dictionary<string, Sprite> Cache = new();
+
+    /// <summary>A white disc (tint it with the image's colour).</summary>
+    public static Sprite Dot => Cached("dot", () => Draw(64, 64, (x, y) => Cover(Circle(x, y, 32, 32, 30)), Color.White));
+
+    /// <summary>A white rounded rectangle, nine-sliced (tint it).</summary>
+    public static Sprite Rounded => Cached("rounded", () =>
+    {
+        var tex = Raster(96, 96, (x, y) => Color.White with { A = Cover(RoundBox(x, y, 48, 48, 47, 47, 28)) });
+        return new Sprite(tex, border: new Vector4(32, 32, 32, 32), name: "rounded");
+    });
+
+    /// <summary>The club crest: a navy disc in a gold ring, a white diamond and a gold star.</summary>
+    public static Sprite Crest => Cached("crest", () => Sprite.Create(Raster(512, 512, (x, y) =>
+    {
+        const float c = 256;
+        var col = Color.White with { A = 0 };
+        col = Over(col, Gold, Cover(Circle(x, y, c, c, 250)));
+        col = Over(col, Navy, Cover(Circle(x, y, c, c, 228)));
+        col = Over(col, Gold, Cover(-(MathF.Abs(Circle(x, y, c, c, 206)) - 3)));
+        col = Over(col, Color.White, Cover(Diamond(x, y, c, c + 40, 118)));
+        col = Over(col, NavyLight, Cover(Diamond(x, y, c, c + 40, 96)));
+        col = Over(col, Color.White, Cover(Circle(x, y, c, c + 40, 16)));
+        col = Over(col, Gold, Cover(Star(x, y, c, c - 118, 54, 22)));
+        return col;
+    }), "crest"));
+
+    /// <summary>Tutorial picture <paramref name="index"/> (0 to 5): a navy card with a gold icon.</summary>
+    public static Sprite Tutorial(int index) => Cached("tutorial" + index, () => Sprite.Create(Raster(450, 450, (x, y) =>
+    {
+        var col = Color.White with { A = 0 };
+        var card = Lerp(NavyLight, Navy, y / 450f);
+        col = Over(col, card, Cover(RoundBox(x, y, 225, 225, 224, 224, 40)));
+        col = Over(col, Gold with { A = 0.18f }, Cover(Circle(x, y, 225, 200, 150)));
+        col = Over(col, Gold, Cover(IconShape((Icon)index, x, y, 225, 200, 110)));
+        return col;
+    }), "tutorial" + index));
+
+    /// <summary>A status icon: a gold icon in a navy disc.</summary>
+    public static Sprite StatusIcon(Icon icon) => Cached("status" + icon, () => Sprite.Create(Raster(256, 256, (x, y) =>
+    {
+        var col = Color.White with { A = 0 };
+        col = Over(col, Navy, Cover(Circle(x, y, 128, 128, 126)));
+        col = Over(col, Gold, Cover(IconShape(icon, x, y, 128, 128, 66)));
+        return col;
+    }), "status" + icon));
+
+    static Sprite Cached(string key, Func<Sprite> make)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = make();
+            return sprite;
+        }
+    }
+
+    static Sprite Draw(int w, int h, Func<float, float, float> coverage, Color color) =>
+        Sprite.Create(Raster(w, h, (x, y) => color with { A = color.A * coverage(x, y) }));
+
+    /// <summary>Pixels from a function of the pixel centre (x right, y down, in pixels).</summary>
+    static Texture2D Raster(int w, int h, Func<float, float, Color> shade)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = shade(x + 0.5f, y + 0.5f);
+                int i = (y * w + x) * 4;
+                rgba[i] = c.R8; rgba[i + 1] = c.G8; rgba[i + 2] = c.B8; rgba[i + 3] = c.A8;
+            }
+        return new Texture2D(w, h, rgba);
+    }
+
+    /// <summary>The icon's signed distance (negative inside) around (cx, cy) with half-size s.</summary>
+    static float IconShape(Icon icon, float x, float y, float cx, float cy, float s)
+    {
+        float u = x - cx, v = y - cy;
+        switch (icon)
+        {
+            case Icon.Home:
+                return MathF.Min(Triangle(u, v + s * 0.25f, s * 0.95f), Box(u, v - s * 0.35f, s * 0.6f, s * 0.45f));
+            case Icon.Stadium:
+                return MathF.Max(MathF.Abs(Ellipse(u, v, s, s * 0.6f)) - s * 0.12f, -Box(u, v + s * 0.1f, s * 1.2f, s * 0.08f) + 0.01f);
+            case Icon.Yell:
+                return MathF.Min(Circle(u, v + s * 0.25f, 0, 0, s * 0.55f), Box(u, v - s * 0.55f, s * 0.12f, s * 0.35f));
+            case Icon.Pin:
+                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.6f), Triangle(u, -(v - s * 0.5f), s * 0.45f));
+            case Icon.Present:
+                return MathF.Max(Box(u, v - s * 0.1f, s * 0.8f, s * 0.7f), -MathF.Min(Box(u, v, s * 0.1f, s), Box(u, v + s * 0.15f, s, s * 0.08f)));
+            case Icon.Ticket:
+                return MathF.Max(RoundBox(u, v, 0, 0, s, s * 0.55f, s * 0.12f), -Circle(u, v, s, 0, s * 0.22f));
+            case Icon.Offline:
+                return MathF.Min(MathF.Max(MathF.Abs(Circle(u, v + s * 0.4f, 0, 0, s * 0.9f)) - s * 0.1f, v + s * 0.3f),
+                    Circle(u, v - s * 0.45f, 0, 0, s * 0.16f));
+            case Icon.Maintenance:
+                return MathF.Min(MathF.Abs(Circle(u, v, 0, 0, s * 0.6f)) - s * 0.18f, Box(Rot(u, v).X, Rot(u, v).Y, s * 0.95f, s * 0.14f));
+            case Icon.Update:
+                return MathF.Min(Triangle(u, v + s * 0.2f, s * 0.75f), Box(u, v - s * 0.45f, s * 0.25f, s * 0.4f));
+            default:
+                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.55f), Triangle(u, -(v - s * 0.55f), s * 0.42f));
+        }
+    }
+
+    static Vector2 Rot(float u, float v) => new((u + v) * 0.7071f, (v - u) * 0.7071f);
+
+    static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+
+    static float Ellipse(float u, float v, float a, float b)
+    {
+        float k = MathF.Sqrt(u * u / (a * a) + v * v / (b * b));
+        return (k - 1f) * MathF.Min(a, b);
+    }
+
+    static float Box(float u, float v, float hw, float hh) => MathF.Max(MathF.Abs(u) - hw, MathF.Abs(v) - hh);
+
+    static float RoundBox(float x, float y, float cx, float cy, float hw, float hh, float r)
+    {
+        float qx = MathF.Abs(x - cx) - hw + r, qy = MathF.Abs(y - cy) - hh + r;
+        return MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0)) + MathF.Min(MathF.Max(qx, qy), 0) - r;
+    }
+
+    static float Diamond(float x, float y, float cx, float cy, float r) => (MathF.Abs(x - cx) + MathF.Abs(y - cy) - r) * 0.7071f;
+
+    /// <summary>An upward triangle (apex at the top, y down) of half-width h.</summary>
+    static float Triangle(float u, float v, float h) => MathF.Max(MathF.Abs(u) * 0.8944f + v * 0.4472f - h * 0.4472f, -v - h * 0.5f);
+
+    static float Star(float x, float y, float cx, float cy, float outer, float inner)
+    {
+        float u = x - cx, v = y - cy;
+        float a = MathF.Atan2(u, -v), r = MathF.Sqrt(u * u + v * v);
+        float sector = MathF.Tau / 5f;
+        float t = MathF.Abs(((a % sector) + sector) % sector - sector / 2f) / (sector / 2f);
+        return r - (inner + (outer - inner) * (1f - t) * (1f - t));
+    }
+
+    static Color Over(Color under, Color top, float coverage)
+    {
+        float a = top.A * coverage;
+        float outA = a + under.A * (1 - a);
+        if (outA <= 0) return under with { A = 0 };
+        return new Color((top.R * a + under.R * under.A * (1 - a)) / outA, (top.G * a + under.G * under.A * (1 - a)) / outA,
+            (top.B * a + under.B * under.A * (1 - a)) / outA, outA);
+    }
+
+    static Color Lerp(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+}
