@@ -21,7 +21,13 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
     IUserManagerEffects? _user;
     IAppManagerEffects? _app;
 
-    public MainSceneEffects(MainSceneView view) => _view = view;
+    readonly MainSceneScreenEffects _screens;
+
+    public MainSceneEffects(MainSceneView view)
+    {
+        _view = view;
+        _screens = new MainSceneScreenEffects(view);
+    }
 
     public void Install()
     {
@@ -39,6 +45,7 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
         AndroidPluginView.Effects = this;
         UserManager.Effects = this;
         AppManager.Effects = this;
+        _screens.Install();
     }
 
     /// <summary>Puts back the effects replaced by <see cref="Install"/>, where they are still this object's.</summary>
@@ -51,6 +58,7 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
         if (ReferenceEquals(AndroidPluginView.Effects, this)) AndroidPluginView.Effects = _plugin!;
         if (ReferenceEquals(UserManager.Effects, this)) UserManager.Effects = _user!;
         if (ReferenceEquals(AppManager.Effects, this)) AppManager.Effects = _app!;
+        _screens.Uninstall();
     }
 
     bool Alive => _view.Exists();
