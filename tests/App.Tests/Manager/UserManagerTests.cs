@@ -58,6 +58,26 @@ public sealed class UserManagerTests : SignInTest
     }
 
     [Fact]
+    public void A_login_answer_for_another_member_is_refused()
+    {
+        using var backend = new TinyHttpServer();
+        var body = "{\"status\":1,\"response\":{\"id\":9,\"vantor_id\":\"V99\",\"qr_code\":\"http://x/q.png\",\"auth_token\":\"t9\"}}";
+        backend.Answer = "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n" + body;
+        ModuleHandler.Web.LoadConfig(new HttpServerMode(new Uri(backend.Url).Authority, 8080, Protocols.HTTP));
+        StorageUserInfo.Instance.UUID = "device-1";
+        browser.SetCookie("127.0.0.1", "_fastv_fan_session=abc");
+
+        Message("vexordev://v_login?vid=V10000001&is_login=1");
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!effects.Calls.Contains("user-login False") && DateTime.UtcNow < end) { Steps(1); Thread.Sleep(1); }
+
+        Assert.Equal(1, backend.Hits);
+        Assert.Contains("user-login False", effects.Calls);
+        Assert.False(StorageUserInfo.Instance.IsLoggedIn());
+        Assert.Equal("", StorageUserInfo.Instance.Token);
+    }
+
+    [Fact]
     public void A_result_from_another_site_is_ignored()
     {
         browser.SetCookie("127.0.0.1", "_fastv_fan_session=abc");
