@@ -248,4 +248,20 @@ public sealed class SpecialInfoViewTests : IDisposable
         host.Step(Frame);
         Assert.True(quitting);
     }
+
+    [Fact]
+    public void The_client_policy_shows_the_overlays_except_while_the_start_up_gate_runs()
+    {
+        var policy = new ShellPolicyEffects();
+        var gate = new SceneObject("Gate").AddComponent<SplashView>();
+        policy.ShowMaintenance();
+        policy.ShowInternetError();
+        Assert.False(view.IsShowing);
+
+        SceneObject.DestroyImmediate(gate.SceneObject);
+        policy.ShowMaintenance();
+        Assert.Equal(new[] { "Maintenance" }, ActivePanels());
+        policy.ShowInternetError();
+        Assert.Equal(new[] { "RequireInternet" }, ActivePanels());
+    }
 }
