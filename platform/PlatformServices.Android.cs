@@ -38,7 +38,7 @@ public static partial class PlatformServices
     }
 
     /// <summary>
-    /// Sets the plug-in, the permissions and the cameras from one simulation profile (the desktop's --sim file);
+    /// Sets the plug-in, the permissions, the cameras and the location from one simulation profile (the desktop's --sim file);
     /// answers the plug-in and permission service so the caller can wire reachability and the dialog's focus.
     /// </summary>
     public static (SimAndroidPlugin Plugin, SimPermissionService Permissions) UseSimulation(SimulationProfile profile)
@@ -51,6 +51,7 @@ public static partial class PlatformServices
             _androidPlugin = plugin;
             _permissions = permissions;
             _cameras = new SystemCameraProvider(profile.Camera);
+            _location = new Location.SimLocationService(profile.Location);
         }
         return (plugin, permissions);
     }

@@ -21,6 +21,9 @@ public sealed class SimulationProfile
 
     public SimCamera Camera { get; set; } = new();
 
+    /// <summary>The phone's position and location service.</summary>
+    public Tovo.Platform.Location.SimLocation Location { get; set; } = new();
+
     internal static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
@@ -78,6 +81,7 @@ public sealed class SimulationProfile
         VendorSdk ??= new();
         Permissions ??= new(StringComparer.Ordinal);
         Camera ??= new();
+        Location ??= new();
         Wifi.Networks ??= new();
         VendorSdk.Members ??= new();
         foreach (var n in Wifi.Networks)

@@ -129,17 +129,21 @@ public partial class AppManager : Singleton<AppManager>
     /// <summary>Does nothing on this platform.</summary>
     public void RegisterForNotifications() { }
 
+    DeviceChange? _deviceChange;
+
     protected override void OnStart()
     {
         SceneObject.KeepAcrossSceneLoads(SceneObject);
-        DeviceChange.Instance.OnOrientationChange += Instance_OnOrientationChange;
+        _deviceChange = DeviceChange.Instance;
+        _deviceChange.OnOrientationChange += Instance_OnOrientationChange;
         var user = StorageUserInfo.Instance;
         if (user.IsLoggedIn()) user.GetBarCodeImage((_, _) => { });
     }
 
     protected override void OnDestroy()
     {
-        if (DeviceChange.IsAwake) DeviceChange.Instance.OnOrientationChange -= Instance_OnOrientationChange;
+        if (_deviceChange != null) _deviceChange.OnOrientationChange -= Instance_OnOrientationChange;
+        _deviceChange = null;
     }
 
     /// <summary>Starts a routine that waits one frame and ends.</summary>

@@ -2,8 +2,8 @@ using Tovo.Engine;
 
 /// <summary>
 /// The app's scenes by name. The first scene holds the scene loader; the splash and main scenes each have a
-/// phone and a tablet name. The splash scene is the start-up gate (<see cref="SplashScene"/>); until the main scene's
-/// own screens exist, <see cref="MainStandIn"/> fills it.
+/// phone and a tablet name. The splash scene is the start-up gate (<see cref="SplashScene"/>); the main scene is
+/// built by <see cref="MainSceneBuilder"/>.
 /// </summary>
 public static class AppScenes
 {
@@ -23,16 +23,14 @@ public static class AppScenes
     };
 
     /// <summary>
-    /// Registers the first scene, the splash scenes and, for main-scene names no one has registered yet, the
-    /// stand-in main scene. Call before the engine starts (the first scene is built inside the start).
+    /// Registers the first scene, the splash scenes and the main scenes. Call before the engine starts (the first scene is built inside the start).
     /// </summary>
     public static void Register()
     {
         Scenes.Register(First, BuildFirstScene);
         Scenes.Register(Splash, SplashScene.BuildPhone);
         Scenes.Register(SplashTablet, SplashScene.BuildTablet);
-        foreach (var name in new[] { Main, MainTablet })
-            if (!Scenes.Exists(name)) Scenes.Register(name, MainStandIn.Build);
+        MainSceneBuilder.Register();
     }
 
     /// <summary>The first scene: the scene loader's object with its tablet-only child.</summary>

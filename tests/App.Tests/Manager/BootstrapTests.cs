@@ -11,11 +11,13 @@ public sealed class BootstrapTests : IDisposable
     readonly AppRun run = new();
     readonly string version = Application.Version;
     readonly bool debug = Application.IsDebugBuild;
+    readonly bool httpLog = HttpHandler.enableLog;
 
     public void Dispose()
     {
         Application.Version = version;
         Application.IsDebugBuild = debug;
+        HttpHandler.enableLog = httpLog;
         run.Dispose();
     }
 
@@ -64,6 +66,23 @@ public sealed class BootstrapTests : IDisposable
         run.Start();
         Assert.True(StorageUserInfo.Instance.IsLoggedIn());
         Assert.Equal("secret-token-5", Headers["AuthToken"]);
+    }
+
+    [Fact]
+    public void A_signed_in_start_fetches_the_barcode_through_the_manager()
+    {
+        using var barcodeHost = new TinyHttpServer { Answer = "HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n" };
+        run.Seed(() =>
+        {
+            PlatformServices.Preferences.SetInt(Define.StorageUserVersionSaveKey, 3);
+            AppRun.StoreSignedInUser();
+            StorageUserInfo.Instance.QR_Code = barcodeHost.Url;
+        });
+        run.Start();
+        Assert.IsType<AppStorageEffects>(StorageUserInfo.Effects);
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (barcodeHost.Hits == 0 && DateTime.UtcNow < end) { run.Host.Step(); Thread.Sleep(1); }
+        Assert.Equal(1, barcodeHost.Hits);
     }
 
     public static TheoryData<int?> OldVersions => new() { null, 2, 4 };

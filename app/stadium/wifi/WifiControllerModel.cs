@@ -1,0 +1,7 @@
+using Tarvik.MVP;
+
+namespace Tarvik
+{
+    /// <summary>The Wi-Fi controller's model; no state of its own.</summary>
+    public class WifiControllerModel : BaseModel { }
+}
