@@ -141,6 +141,7 @@ public sealed class SplashGateTests : IDisposable
         Assert.NotNull(AssetBundleManager.Instance.RemoteConfig!.bundle_version);
         app.Host.Step();
         Assert.Null(app.View);
+        Assert.Contains("ホーム", app.Host.Recorder.Texts); // the main scene's bottom menu is drawn
     }
 
     [Theory]
