@@ -32,6 +32,8 @@ public class DesktopProgramTests
         return (p.ExitCode, await stdout + await stderr);
     }
 
+    // The engine-drawn loading scene: what the window and its Japanese text rendering look like, whatever
+    // the app's own scenes are doing at that frame.
     [DisplayFact]
     public async Task Screenshot_shows_the_loading_text_centred_dark_on_light()
     {
@@ -39,7 +41,7 @@ public class DesktopProgramTests
         try
         {
             var png = Path.Combine(dir.FullName, "shot.png");
-            var (exit, output) = await Run("--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (exit, output) = await Run("--scene", "Demo", "--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exit == 0, $"exit code {exit}: {output}");
             Assert.True(File.Exists(png), "no screenshot written: " + output);
 

@@ -43,7 +43,7 @@ namespace Tarvik
         /// GETs the front site's top page (5 s time-out), pausing 3 s after each try that got no answer, until one
         /// answers or 20 s of real time have passed.
         /// </summary>
-        IEnumerator IEWaitingConnectionAndCallback(Action<ConnectWifiResult> callback)
+        public IEnumerator IEWaitingConnectionAndCallback(Action<ConnectWifiResult> callback)
         {
             float start = Time.RealtimeSinceStartup;
             bool connected = false;

@@ -140,7 +140,8 @@ public sealed class SplashGateTests : IDisposable
         Assert.Empty(backend.Requests.All().Where(r => r.Path.StartsWith("/s3/AssetsBundle", StringComparison.Ordinal)));
         Assert.NotNull(AssetBundleManager.Instance.RemoteConfig!.bundle_version);
         app.Host.Step();
-        Assert.Contains(TextDefine.LOADING_SPINNER_WEBVIEW_TXT, app.Host.Recorder.Texts);
+        Assert.Null(app.View);
+        Assert.Contains("ホーム", app.Host.Recorder.Texts); // the main scene's bottom menu is drawn
     }
 
     [Theory]

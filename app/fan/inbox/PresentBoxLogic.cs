@@ -1,0 +1,4 @@
+using Tarvik.MVP;
+
+/// <summary>Model of the inbox; the lists live in <see cref="StorageUserInfo"/>.</summary>
+public class PresentBoxLogic : BaseModel { }

@@ -1,0 +1,6 @@
+using Tarvik.MVP;
+
+/// <summary>The top bar's model: it holds nothing.</summary>
+public class TopNavLogic : BaseModel
+{
+}

@@ -1,0 +1,123 @@
+using Tarvik;
+using Tovo.Engine;
+using Tovo.Engine.UI;
+
+public partial class TopNavView
+{
+    /// <summary>Result code of a reconnect: joined with internet.</summary>
+    public const int ReconnectSuccess = 1;
+
+    /// <summary>Result code of a reconnect: joined, but no internet.</summary>
+    public const int ReconnectConnectedNoInternet = -5;
+
+    /// <summary>A Wi-Fi reconnect started from the top bar is in progress (the focus handler waits while it is set).</summary>
+    public bool IsReconnectingWifi { get; private set; }
+
+    bool ReconnectShown => reconnectWifiBtn.Exists() && reconnectWifiBtn!.ActiveSelf;
+
+    void SetReconnectTappable(bool tappable)
+    {
+        var button = reconnectWifiBtn.Exists() ? reconnectWifiBtn!.GetComponent<Button>() : null;
+        if (button.Exists()) button!.Interactable = tappable;
+    }
+
+    /// <summary>
+    /// With <paramref name="forceChange"/>: the reconnect button shows exactly when <paramref name="isStatus"/>, and
+    /// when it is false the lost-Wi-Fi screen is asked for. Without: <paramref name="isStatus"/> is the Wi-Fi status;
+    /// a signed-in, checked-in user off the stadium Wi-Fi gets the button (once), otherwise it follows the status.
+    /// </summary>
+    public void SetReconnectStatus(bool isStatus, bool forceChange)
+    {
+        if (forceChange)
+        {
+            SetShown(reconnectWifiBtn, isStatus);
+            if (!isStatus) Effects.ShowRequireVantorWifi();
+            return;
+        }
+        if (IsLoggedIn && Effects.CheckInStatus && !isStatus && !ReconnectShown)
+        {
+            SetShown(reconnectWifiBtn, true);
+            SetReconnectTappable(true);
+            SetShown(reflectiveReconnect, true);
+            Effects.ShowRequireVantorWifi();
+        }
+        else if (isStatus) SetShown(reconnectWifiBtn, false);
+        else Effects.ShowRequireVantorWifi();
+    }
+
+    /// <summary>The reconnect button: marks the reconnect, shows the loading state and asks whether the device joins by itself.</summary>
+    public void OnReconnectWifiBtnClick()
+    {
+        IsReconnectingWifi = true;
+        SetReconnectTappable(false);
+        SetShown(reflectiveReconnect, false);
+        SetShown(loadingReconnect, true);
+        Effects.GetIsWifiSupported(supported =>
+        {
+            if (!this.Exists()) { IsReconnectingWifi = false; return; }
+            if (supported)
+            {
+                Effects.ShowWaitingWifi(true);
+                Effects.ReconnectWifi(HandleReconnectWifiCallback);
+                return;
+            }
+            Effects.ShowPopupRequestWifi("reconnect", agreed =>
+            {
+                if (agreed)
+                {
+                    Effects.ReconnectNoSupportedWifi(HandleReconnectWifiCallback);
+                    return;
+                }
+                Effects.ShowPopupErrorReconnectWifi();
+                // declining ends the reconnect too, else the button stays loading and the focus handler waits forever
+                EndReconnect();
+            });
+        });
+    }
+
+    /// <summary>The reconnect's result (codes of <see cref="INavigationEffects.ReconnectWifi"/>).</summary>
+    public void HandleReconnectWifiCallback(int result)
+    {
+        Log.Info("TopNavView -> reconnect result " + result);
+        if (this.Exists())
+        {
+            SetShown(loadingReconnect, false);
+            SetReconnectTappable(true);
+            SetShown(reflectiveReconnect, true);
+        }
+        if (result == ReconnectConnectedNoInternet)
+        {
+            Effects.ShowInternetError();
+        }
+        else if (result == ReconnectSuccess)
+        {
+            Log.Info("TopNavView -> reconnected to the stadium Wi-Fi");
+            Effects.ForceShowPage(EPage.Home);
+            Backend.ReconnectWifi((http, envelope) =>
+            {
+                var answer = envelope?.response;
+                if (http.statusCode == 200 && envelope is { status: 1 } && answer is { has_present: true } && this.Exists())
+                    NotifyGift(new GiftNotify { imageUrl = answer.image_url, message = answer.message, type = answer.type });
+            });
+        }
+        else
+        {
+            Log.Info("TopNavView -> reconnect failed");
+            Effects.ForceShowPage(EPage.Home);
+            this.ActionWaitTime(0.2f, () => Effects.ShowPopupErrorReconnectWifi());
+        }
+        Effects.ShowWaitingWifi(false);
+        IsReconnectingWifi = false;
+    }
+
+    void EndReconnect()
+    {
+        if (this.Exists())
+        {
+            SetShown(loadingReconnect, false);
+            SetReconnectTappable(true);
+            SetShown(reflectiveReconnect, true);
+        }
+        IsReconnectingWifi = false;
+    }
+}

@@ -1,0 +1,4 @@
+using Tarvik.MVP;
+
+/// <summary>The visit registration page's presenter; the view does the work.</summary>
+public class RegDomePresenter : BasePresenter<RegDomeView, RegDomeLogic> { }
