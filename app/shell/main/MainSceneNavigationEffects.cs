@@ -1,3 +1,4 @@
+using Tarvik;
 using Tovo.Engine;
 using Tovo.Engine.UI;
 
@@ -124,9 +125,9 @@ public sealed class MainSceneNavigationEffects : INavigationEffects
         if (Alive) Presenter.ShowPopupErrorReconnectWifi();
     }
 
-    public void ReconnectWifi(Action<int> result) => Previous.ReconnectWifi(result);
+    public void ReconnectWifi(Action<ConnectWifiResult> result) => Previous.ReconnectWifi(result);
 
-    public void ReconnectNoSupportedWifi(Action<int> result) => Previous.ReconnectNoSupportedWifi(result);
+    public void ReconnectNoSupportedWifi(Action<ConnectWifiResult> result) => Previous.ReconnectNoSupportedWifi(result);
 
     public void ShowRequireVantorWifi() => Previous.ShowRequireVantorWifi();
 
