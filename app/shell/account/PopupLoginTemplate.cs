@@ -26,6 +26,7 @@ public static class PopupLoginTemplate
     {
         var (root, _, scaler) = NavUi.CanvasRoot("PopupLogin", SortingOrder);
         scaler.MatchWidthOrHeight = 0f; // the view matches it to the screen when it binds
+        root.SetActive(false); // the view binds its buttons when enabled: only once they are in place
         var view = root.AddComponent<PopupLoginView>();
         view.canvasScaler = scaler;
         var t = root.Transform;
@@ -58,6 +59,7 @@ public static class PopupLoginTemplate
         view.maintainText = text;
         view.closeBtn2 = NavUi.Button(m, "CloseBtn2", NavUi.Centre, new Vector2(0, -250), new Vector2(520, 120), NavSprites.Navy, CloseCaption, Color.White, 42);
         maintain.SetActive(false);
+        root.SetActive(true);
         return root;
     }
 }

@@ -106,6 +106,7 @@ public static class MainSceneBuilder
         view.pushUpListRT = new[] { webArea };
         view.wifiPolicyFullScreenHeader = wifiHeader.SceneObject;
         webView.SetTargetRectTransform(webArea);
+        webView.Show(); // shown from the start, as its own flag says
         viewObject.SetActive(true);
     }
 

@@ -31,6 +31,13 @@ public static class SplashArt
         return new Sprite(tex, border: new Vector4(32, 32, 32, 32), name: "rounded");
     });
 
+    /// <summary>A white rounded rectangle with small corners, nine-sliced (tint it).</summary>
+    public static Sprite RoundedSmall => Cached("rounded-small", () =>
+    {
+        var tex = Raster(32, 32, (x, y) => Color.White with { A = Cover(RoundBox(x, y, 16, 16, 15.5f, 15.5f, 8)) });
+        return new Sprite(tex, border: new Vector4(10, 10, 10, 10), name: "rounded-small");
+    });
+
     /// <summary>The club crest: a navy disc in a gold ring, a white diamond and a gold star.</summary>
     public static Sprite Crest => Cached("crest", () => Sprite.Create(Raster(512, 512, (x, y) =>
     {
@@ -38,11 +45,11 @@ public static class SplashArt
         var col = Color.White with { A = 0 };
         col = Over(col, Gold, Cover(Circle(x, y, c, c, 250)));
         col = Over(col, Navy, Cover(Circle(x, y, c, c, 228)));
-        col = Over(col, Gold, Cover(-(MathF.Abs(Circle(x, y, c, c, 206)) - 3)));
+        col = Over(col, Gold, Cover(MathF.Abs(Circle(x, y, c, c, 206)) - 3));
         col = Over(col, Color.White, Cover(Diamond(x, y, c, c + 40, 118)));
         col = Over(col, NavyLight, Cover(Diamond(x, y, c, c + 40, 96)));
         col = Over(col, Color.White, Cover(Circle(x, y, c, c + 40, 16)));
-        col = Over(col, Gold, Cover(Star(x, y, c, c - 118, 54, 22)));
+        col = Over(col, Gold, Cover(Star(x, y, c, c - 128, 44, 18)));
         return col;
     }), "crest"));
 
@@ -99,26 +106,30 @@ public static class SplashArt
         switch (icon)
         {
             case Icon.Home:
-                return MathF.Min(Triangle(u, v + s * 0.25f, s * 0.95f), Box(u, v - s * 0.35f, s * 0.6f, s * 0.45f));
+                return MathF.Min(Triangle(u, -(v + s * 0.25f), s * 0.95f), Box(u, v - s * 0.35f, s * 0.6f, s * 0.45f));
             case Icon.Stadium:
                 return MathF.Max(MathF.Abs(Ellipse(u, v, s, s * 0.6f)) - s * 0.12f, -Box(u, v + s * 0.1f, s * 1.2f, s * 0.08f) + 0.01f);
             case Icon.Yell:
                 return MathF.Min(Circle(u, v + s * 0.25f, 0, 0, s * 0.55f), Box(u, v - s * 0.55f, s * 0.12f, s * 0.35f));
             case Icon.Pin:
-                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.6f), Triangle(u, -(v - s * 0.5f), s * 0.45f));
+                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.6f), Triangle(u, v - s * 0.5f, s * 0.45f));
             case Icon.Present:
                 return MathF.Max(Box(u, v - s * 0.1f, s * 0.8f, s * 0.7f), -MathF.Min(Box(u, v, s * 0.1f, s), Box(u, v + s * 0.15f, s, s * 0.08f)));
             case Icon.Ticket:
                 return MathF.Max(RoundBox(u, v, 0, 0, s, s * 0.55f, s * 0.12f), -Circle(u, v, s, 0, s * 0.22f));
             case Icon.Offline:
-                return MathF.Min(MathF.Max(MathF.Abs(Circle(u, v + s * 0.4f, 0, 0, s * 0.9f)) - s * 0.1f, v + s * 0.3f),
-                    Circle(u, v - s * 0.45f, 0, 0, s * 0.16f));
+            {
+                // A ring crossed out.
+                var r = Rot(u, v);
+                float cross = MathF.Min(Box(r.X, r.Y, s * 0.5f, s * 0.1f), Box(r.X, r.Y, s * 0.1f, s * 0.5f));
+                return MathF.Min(MathF.Abs(Circle(u, v, 0, 0, s * 0.85f)) - s * 0.1f, cross);
+            }
             case Icon.Maintenance:
                 return MathF.Min(MathF.Abs(Circle(u, v, 0, 0, s * 0.6f)) - s * 0.18f, Box(Rot(u, v).X, Rot(u, v).Y, s * 0.95f, s * 0.14f));
             case Icon.Update:
-                return MathF.Min(Triangle(u, v + s * 0.2f, s * 0.75f), Box(u, v - s * 0.45f, s * 0.25f, s * 0.4f));
+                return MathF.Min(Triangle(u, -(v + s * 0.2f), s * 0.75f), Box(u, v - s * 0.45f, s * 0.25f, s * 0.4f));
             default:
-                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.55f), Triangle(u, -(v - s * 0.55f), s * 0.42f));
+                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.55f), Triangle(u, v - s * 0.55f, s * 0.42f));
         }
     }
 
@@ -144,7 +155,7 @@ public static class SplashArt
 
     static float Diamond(float x, float y, float cx, float cy, float r) => (MathF.Abs(x - cx) + MathF.Abs(y - cy) - r) * 0.7071f;
 
-    /// <summary>An upward triangle (apex at the top, y down) of half-width h.</summary>
+    /// <summary>A triangle of half-width h with its apex at the bottom (y down); negate v for one pointing up.</summary>
     static float Triangle(float u, float v, float h) => MathF.Max(MathF.Abs(u) * 0.8944f + v * 0.4472f - h * 0.4472f, -v - h * 0.5f);
 
     static float Star(float x, float y, float cx, float cy, float outer, float inner)

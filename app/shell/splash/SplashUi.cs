@@ -101,16 +101,20 @@ public static class SplashUi
         holder.Color = Color.White with { A = 0 };
         var box = Ui.Create<Image>("Box", holder.Transform);
         box.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(64, 64));
-        box.Sprite = SplashArt.Rounded;
+        box.Sprite = SplashArt.RoundedSmall;
         box.Type = ImageType.Sliced;
         box.Color = SplashArt.Navy;
         box.RaycastTarget = false;
         var inner = Ui.Create<Image>("Inner", box.Transform);
         inner.Rect().Stretch(5, 5, 5, 5);
+        inner.Sprite = SplashArt.RoundedSmall;
+        inner.Type = ImageType.Sliced;
         inner.Color = Color.White;
         inner.RaycastTarget = false;
         var mark = Ui.Create<Image>("Checkmark", box.Transform);
         mark.Rect().Stretch(14, 14, 14, 14);
+        mark.Sprite = SplashArt.RoundedSmall;
+        mark.Type = ImageType.Sliced;
         mark.Color = SplashArt.Gold;
         mark.RaycastTarget = false;
         var label = Label(holder.Transform, "Label", caption, 40, SplashArt.Ink, new Vector2(44, 0), new Vector2(width - 88, 90),

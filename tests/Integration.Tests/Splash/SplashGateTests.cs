@@ -140,6 +140,7 @@ public sealed class SplashGateTests : IDisposable
         Assert.Empty(backend.Requests.All().Where(r => r.Path.StartsWith("/s3/AssetsBundle", StringComparison.Ordinal)));
         Assert.NotNull(AssetBundleManager.Instance.RemoteConfig!.bundle_version);
         app.Host.Step();
+        Assert.Null(app.View);
         Assert.Contains("ホーム", app.Host.Recorder.Texts); // the main scene's bottom menu is drawn
     }
 
