@@ -1,3 +1,4 @@
+using Tarvik;
 using Tovo.Engine.UI;
 
 /// <summary>
@@ -82,11 +83,11 @@ public interface INavigationEffects
     /// <summary>Opens the reconnect error modal.</summary>
     void ShowPopupErrorReconnectWifi();
 
-    /// <summary>Rejoins the stadium Wi-Fi; the answer is the result code (<see cref="TopNavView.ReconnectSuccess"/> 1, <see cref="TopNavView.ReconnectConnectedNoInternet"/> -5, other failures negative).</summary>
-    void ReconnectWifi(Action<int> result);
+    /// <summary>Rejoins the stadium Wi-Fi; the answer is how it ended.</summary>
+    void ReconnectWifi(Action<ConnectWifiResult> result);
 
     /// <summary>The same for a device that cannot join by itself.</summary>
-    void ReconnectNoSupportedWifi(Action<int> result);
+    void ReconnectNoSupportedWifi(Action<ConnectWifiResult> result);
 
     /// <summary>Asks the status overlay for its lost-stadium-Wi-Fi screen (it decides whether to show it).</summary>
     void ShowRequireVantorWifi();
@@ -122,8 +123,8 @@ public sealed class NoNavigationEffects : INavigationEffects
     public void ShowWaitingWifi(bool show) { }
     public void ShowPopupRequestWifi(string requestFor, Action<bool> answer) { }
     public void ShowPopupErrorReconnectWifi() { }
-    public void ReconnectWifi(Action<int> result) { }
-    public void ReconnectNoSupportedWifi(Action<int> result) { }
+    public void ReconnectWifi(Action<ConnectWifiResult> result) { }
+    public void ReconnectNoSupportedWifi(Action<ConnectWifiResult> result) { }
     public void ShowRequireVantorWifi() { }
     public void ShowInternetError() { }
 }

@@ -4,12 +4,6 @@ using Tovo.Engine.UI;
 
 public partial class TopNavView
 {
-    /// <summary>Result code of a reconnect: joined with internet.</summary>
-    public const int ReconnectSuccess = 1;
-
-    /// <summary>Result code of a reconnect: joined, but no internet.</summary>
-    public const int ReconnectConnectedNoInternet = -5;
-
     /// <summary>A Wi-Fi reconnect started from the top bar is in progress (the focus handler waits while it is set).</summary>
     public bool IsReconnectingWifi { get; private set; }
 
@@ -75,8 +69,8 @@ public partial class TopNavView
         });
     }
 
-    /// <summary>The reconnect's result (codes of <see cref="INavigationEffects.ReconnectWifi"/>).</summary>
-    public void HandleReconnectWifiCallback(int result)
+    /// <summary>The reconnect's result: the loading state ends, then the offline overlay, Home and the present, or Home and the error modal.</summary>
+    public void HandleReconnectWifiCallback(ConnectWifiResult result)
     {
         Log.Info("TopNavView -> reconnect result " + result);
         if (this.Exists())
@@ -85,11 +79,11 @@ public partial class TopNavView
             SetReconnectTappable(true);
             SetShown(reflectiveReconnect, true);
         }
-        if (result == ReconnectConnectedNoInternet)
+        if (result == ConnectWifiResult.ConnectedNoInternet)
         {
             Effects.ShowInternetError();
         }
-        else if (result == ReconnectSuccess)
+        else if (result == ConnectWifiResult.Success)
         {
             Log.Info("TopNavView -> reconnected to the stadium Wi-Fi");
             Effects.ForceShowPage(EPage.Home);

@@ -1,3 +1,4 @@
+using Tarvik;
 using Tovo.Engine.UI;
 
 namespace Tovo.App.Tests.Navigation;
@@ -18,7 +19,7 @@ public sealed class RecordingNavEffects : INavigationEffects
     public bool? WifiSupported = true;
     public Action<bool>? PendingSupported;
     public Action<bool>? PendingRequestWifi;
-    public Action<int>? PendingReconnect;
+    public Action<ConnectWifiResult>? PendingReconnect;
 
     public void RaiseCheckIn(bool status) { CheckInStatus = status; CheckInStatusChanged?.Invoke(); }
     public void RaiseWifi(bool status) { WifiStatus = status; WifiStatusChanged?.Invoke(); }
@@ -48,8 +49,8 @@ public sealed class RecordingNavEffects : INavigationEffects
     public void ShowWaitingWifi(bool show) => Calls.Add("waiting " + show);
     public void ShowPopupRequestWifi(string requestFor, Action<bool> answer) { Calls.Add("request-wifi " + requestFor); PendingRequestWifi = answer; }
     public void ShowPopupErrorReconnectWifi() => Calls.Add("reconnect-error");
-    public void ReconnectWifi(Action<int> result) { Calls.Add("reconnect"); PendingReconnect = result; }
-    public void ReconnectNoSupportedWifi(Action<int> result) { Calls.Add("reconnect-unsupported"); PendingReconnect = result; }
+    public void ReconnectWifi(Action<ConnectWifiResult> result) { Calls.Add("reconnect"); PendingReconnect = result; }
+    public void ReconnectNoSupportedWifi(Action<ConnectWifiResult> result) { Calls.Add("reconnect-unsupported"); PendingReconnect = result; }
     public void ShowRequireVantorWifi() => Calls.Add("require-wifi");
     public void ShowInternetError() => Calls.Add("offline");
 }

@@ -1,4 +1,5 @@
 using ORN.Tovo.Model;
+using Tarvik;
 
 namespace Tovo.App.Tests.Navigation;
 
@@ -64,7 +65,7 @@ public sealed class TopNavLoginAndReconnectTests : NavTest
         Assert.True(view.loadingReconnect!.ActiveSelf);
         Assert.Equal("supported?,waiting True,reconnect", effects.Joined);
 
-        effects.PendingReconnect!(TopNavView.ReconnectSuccess);
+        effects.PendingReconnect!(ConnectWifiResult.Success);
         Assert.False(view.IsReconnectingWifi);
         Assert.False(view.loadingReconnect!.ActiveSelf);
         Assert.Contains("force Home", effects.Calls);
@@ -78,7 +79,7 @@ public sealed class TopNavLoginAndReconnectTests : NavTest
     {
         var view = MakeTopNav();
         view.OnReconnectWifiBtnClick();
-        effects.PendingReconnect!(TopNavView.ReconnectConnectedNoInternet);
+        effects.PendingReconnect!(ConnectWifiResult.ConnectedNoInternet);
         Assert.Equal("supported?,waiting True,reconnect,offline,waiting False", effects.Joined);
         Assert.False(view.IsReconnectingWifi);
     }
@@ -88,7 +89,7 @@ public sealed class TopNavLoginAndReconnectTests : NavTest
     {
         var view = MakeTopNav();
         view.OnReconnectWifiBtnClick();
-        effects.PendingReconnect!(-1);
+        effects.PendingReconnect!(ConnectWifiResult.Fail);
         Assert.DoesNotContain("reconnect-error", effects.Calls);
         For(0.25f);
         Assert.Equal("supported?,waiting True,reconnect,force Home,waiting False,reconnect-error", effects.Joined);
