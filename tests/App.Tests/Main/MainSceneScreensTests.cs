@@ -45,4 +45,30 @@ public sealed class MainSceneScreensTests : MainSceneTest
         Assert.False(MenuPageView.Instance.SceneObject.ActiveSelf);
         Assert.True(WebView.IsShowing);
     }
+
+    [Fact]
+    public void The_inbox_opens_as_a_native_page_and_its_back_returns_Home()
+    {
+        SignIn();
+        Show(EPage.Notification_And_Present_box);
+        Assert.Equal(EPage.Notification_And_Present_box, Presenter.currentPage);
+        Assert.True(View.notificatinAndPresentBoxPage!.SceneObject.ActiveSelf);
+        Assert.False(WebView.IsShowing);
+        Assert.IsType<MainSceneScreenEffects>(FanPages.Effects);
+
+        Presenter.Back();
+        Steps();
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+        Assert.False(View.notificatinAndPresentBoxPage.SceneObject.ActiveSelf);
+        Assert.True(WebView.IsShowing);
+    }
+
+    [Fact]
+    public void Screens_that_are_not_built_yet_leave_the_page_as_it_is()
+    {
+        Show(EPage.News);
+        Show(EPage.RegisterDome);
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+        Assert.True(WebView.IsShowing);
+    }
 }
