@@ -33,14 +33,11 @@ public interface IMainSceneNativePages
     /// <summary>Hands a player's yell data and picture to the yell screen.</summary>
     void SetSendYellData(YellInfoEntity yell, string image);
 
-    /// <summary>Fills the present detail and its 3D showcase.</summary>
-    void LoadPresentDetail(PresentEntity present);
-
-    /// <summary>Starts the present detail's showing: with the receive animation (just received) or without.</summary>
-    void StartReceivePresent(bool animate);
+    /// <summary>Fills the present detail and its 3D showcase; <paramref name="animate"/> plays the receive animation once the page shows.</summary>
+    void LoadPresentDetail(PresentEntity present, bool animate);
 
     /// <summary>Fills the 3D pin showcase.</summary>
-    void SetDataPin3D(PinInfoEntity pin);
+    void SetDataPin3D(PinEntity pin);
 }
 
 /// <summary>No native screens yet: every request is refused and logged.</summary>
@@ -54,7 +51,6 @@ public sealed class NoMainSceneNativePages : IMainSceneNativePages
     public void SetUserProfileData(UserProfileEntity? profile) { }
     public void SetSimpleProfileData(SimpleProfileResponseDataEntity profile) { }
     public void SetSendYellData(YellInfoEntity yell, string image) { }
-    public void LoadPresentDetail(PresentEntity present) { }
-    public void StartReceivePresent(bool animate) { }
-    public void SetDataPin3D(PinInfoEntity pin) { }
+    public void LoadPresentDetail(PresentEntity present, bool animate) { }
+    public void SetDataPin3D(PinEntity pin) { }
 }

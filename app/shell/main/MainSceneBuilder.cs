@@ -125,12 +125,8 @@ public static class MainSceneBuilder
     /// <summary>The fan screens, built inactive into <paramref name="parent"/>; the router shows them.</summary>
     static void BuildFanScreens(MainSceneView view, Transform parent)
     {
-        view.notificatinAndPresentBoxPage = InboxTemplate.Build(parent);
-        (view.presentBoxDetailPage, view.presentShow3DManager) = PresentDetailTemplate.Build(parent);
-        view.pinCollectionScript = PinCollectionTemplate.Build(parent);
-        view.pinShow3DManager = Pin3DTemplate.Build(parent);
+        view.fanScreens = FanScreens.Build(parent, view);
         view.sendYellView = MVP.SendYell.SendYellTemplate.Build(parent);
-        view.sendYellView.SceneObject.SetActive(false);
     }
 
     static Transform MakeCanvas(string name, int sortingOrder)

@@ -149,9 +149,8 @@ public partial class MainScenePresenter : BasePresenter<MainSceneView, MainScene
         if (p == null) return;
         if (p.receipted != 0)
         {
-            NativePages.LoadPresentDetail(p);
+            NativePages.LoadPresentDetail(p, animate: false);
             View.ShowPage(EPage.Present_box_detail, null);
-            NativePages.StartReceivePresent(animate: false);
             return;
         }
         Api.ReceivePresentBox(p.id, (result, envelope) =>
@@ -159,9 +158,8 @@ public partial class MainScenePresenter : BasePresenter<MainSceneView, MainScene
             if (result.statusCode != 200 || envelope?.response?.data is not { Length: > 0 }) return;
             StorageUserInfo.Instance.SetPresentBoxToOld(p);
             TopNav.UpdateNotificationIcon();
-            NativePages.LoadPresentDetail(p);
+            NativePages.LoadPresentDetail(p, animate: true);
             View.ShowPage(EPage.Present_box_detail, null);
-            NativePages.StartReceivePresent(animate: true);
         });
     }
 
@@ -173,7 +171,7 @@ public partial class MainScenePresenter : BasePresenter<MainSceneView, MainScene
         View.ShowPage(EPage.Notification_Detail, "/" + n.id);
     }
 
-    public void OnClickShowPin3DButton(PinInfoEntity pin)
+    public void OnClickShowPin3DButton(PinEntity pin)
     {
         NativePages.SetDataPin3D(pin);
         View.ShowPage(EPage.Pin_3D, null);
@@ -181,7 +179,7 @@ public partial class MainScenePresenter : BasePresenter<MainSceneView, MainScene
 
     public void OnBackPresentBoxFromDetail() => View.ShowPage(EPage.Notification_And_Present_box, null);
 
-    public void OnBackPinCollectionFromPin3D(PinInfoEntity pin) => View.ShowPage(EPage.Pins_collection, null);
+    public void OnBackPinCollectionFromPin3D(PinEntity pin) => View.ShowPage(EPage.Pins_collection, null);
 
     public void GotoFaceSuiCaPage(EPage fromPage)
     {

@@ -2,16 +2,15 @@ using Tarvik;
 using Tovo.Engine;
 
 /// <summary>
-/// What the status overlays, the stadium flows and the fan screens ask of the main scene while it exists: its view, check-in data,
+/// What the status overlays and the stadium flows ask of the main scene while it exists: its view, check-in data,
 /// router, web view rectangles and modals. Calls about screens the main scene does not own go on to the effects
 /// that were installed before. Installed and removed with <see cref="MainSceneEffects"/>. Main thread only.
 /// </summary>
-public sealed class MainSceneScreenEffects : ISpecialInfoEffects, IStadiumEffects, IFanPageEffects
+public sealed class MainSceneScreenEffects : ISpecialInfoEffects, IStadiumEffects
 {
     readonly MainSceneView _view;
     ISpecialInfoEffects? _overlay;
     IStadiumEffects? _stadium;
-    IFanPageEffects? _fan;
 
     public MainSceneScreenEffects(MainSceneView view) => _view = view;
 
@@ -21,15 +20,12 @@ public sealed class MainSceneScreenEffects : ISpecialInfoEffects, IStadiumEffect
         _stadium = Stadium.Effects;
         SpecialInfoView.Effects = this;
         Stadium.Effects = this;
-        _fan = FanPages.Effects;
-        FanPages.Effects = this;
     }
 
     public void Uninstall()
     {
         if (ReferenceEquals(SpecialInfoView.Effects, this)) SpecialInfoView.Effects = _overlay!;
         if (ReferenceEquals(Stadium.Effects, this)) Stadium.Effects = _stadium!;
-        if (ReferenceEquals(FanPages.Effects, this)) FanPages.Effects = _fan!;
     }
 
     bool Alive => _view.Exists();
@@ -106,15 +102,4 @@ public sealed class MainSceneScreenEffects : ISpecialInfoEffects, IStadiumEffect
     public bool ShowPopupEnableGPS(Action? answer) => _stadium!.ShowPopupEnableGPS(answer);
 
     public bool ShowPopupGPSTimeout() => _stadium!.ShowPopupGPSTimeout();
-
-    // ---- fan screens ----
-
-    public void UpdateNotificationIcon() => MainSceneView.TopNav.UpdateNotificationIcon();
-
-    public void UpdateRightNavigation(EPage page) => MainSceneView.TopNav.UpdateRightNavigation(page);
-
-    public Routine StartMainSceneRoutine(System.Collections.IEnumerator routine) =>
-        Alive && _view.IsActiveAndEnabled ? _view.StartRoutine(routine) : Routines.Start(routine);
-
-    public void ShowWebView(EPage page) => ShowWebviewOver(page);
 }

@@ -18,19 +18,19 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
     /// <summary>The cookie that carries the member's session to the club web site.</summary>
     public const string SessionCookieName = "_fastv_fan_session";
 
-    static IMainSceneTopNav _topNav = new MainSceneTopNav();
+    static IMainSceneTopNav _topNav = new NoMainSceneTopNav();
     static IMainSceneNativePages _nativePages = new MainSceneNativePages();
     static IMainSceneFlows _flows = new DefaultMainSceneFlows();
 
     static MainSceneView() => EngineRuntime.Resetting += () =>
     {
-        _topNav = new MainSceneTopNav();
+        _topNav = new NoMainSceneTopNav();
         _nativePages = new MainSceneNativePages();
         _flows = new DefaultMainSceneFlows();
     };
 
     /// <summary>The top bar; never null.</summary>
-    public static IMainSceneTopNav TopNav { get => _topNav; set => _topNav = value ?? new MainSceneTopNav(); }
+    public static IMainSceneTopNav TopNav { get => _topNav; set => _topNav = value ?? new NoMainSceneTopNav(); }
 
     /// <summary>The native screens; never null.</summary>
     public static IMainSceneNativePages NativePages { get => _nativePages; set => _nativePages = value ?? new MainSceneNativePages(); }
@@ -47,11 +47,7 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
     public BottomMenuItem? homeToggle, domeToggle, menuToggle, goodsButton, ticketButton;
 
     // The native screens held by the scene (null where a screen is not built).
-    public NotificationAndPresentBoxView? notificatinAndPresentBoxPage;
-    public PresentBoxDetailView? presentBoxDetailPage;
-    public PresentShow3DManager? presentShow3DManager;
-    public PinCollectionView? pinCollectionScript;
-    public PinShow3DManager? pinShow3DManager;
+    public FanScreens? fanScreens;
     public MVP.SendYell.SendYellView? sendYellView;
 
     /// <summary>Full-screen image that swallows every touch while its object is active.</summary>

@@ -9,8 +9,9 @@ public sealed class MainSceneScreensTests : MainSceneTest
     {
         TopNavTemplate.Register();
         MenuPageTemplate.Register();
-        MainSceneView.TopNav = null!;
+        MainSceneView.TopNav = new TopNavMainSceneAdapter();
         MainSceneView.NativePages = null!;
+        TopNavView.Effects = new NavigationShellEffects();
         StartScene();
         FinishLoad();
     }
@@ -19,7 +20,6 @@ public sealed class MainSceneScreensTests : MainSceneTest
     public void The_top_bar_comes_with_the_scene_and_drives_it_through_the_main_scene()
     {
         Assert.True(TopNavView.Instance.Exists());
-        Assert.IsType<MainSceneNavigationEffects>(TopNavView.Effects);
         Assert.Equal(EPage.Home, TopNavView.Effects.CurrentPage);
 
         TopNavView.Effects.ShowPage(EPage.Schedule);
@@ -52,14 +52,14 @@ public sealed class MainSceneScreensTests : MainSceneTest
         SignIn();
         Show(EPage.Notification_And_Present_box);
         Assert.Equal(EPage.Notification_And_Present_box, Presenter.currentPage);
-        Assert.True(View.notificatinAndPresentBoxPage!.SceneObject.ActiveSelf);
+        Assert.True(View.fanScreens!.Inbox.SceneObject.ActiveSelf);
         Assert.False(WebView.IsShowing);
-        Assert.IsType<MainSceneScreenEffects>(FanPages.Effects);
+        Assert.IsType<MainSceneFanEffects>(FanPages.Effects);
 
         Presenter.Back();
         Steps();
         Assert.Equal(EPage.Home, Presenter.currentPage);
-        Assert.False(View.notificatinAndPresentBoxPage.SceneObject.ActiveSelf);
+        Assert.False(View.fanScreens.Inbox.SceneObject.ActiveSelf);
         Assert.True(WebView.IsShowing);
     }
 

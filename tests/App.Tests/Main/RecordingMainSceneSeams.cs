@@ -32,9 +32,8 @@ public sealed class RecordingMainSceneSeams : IMainSceneTopNav, IMainSceneNative
     public void SetUserProfileData(UserProfileEntity? profile) => Calls.Add("profile-data");
     public void SetSimpleProfileData(SimpleProfileResponseDataEntity profile) => Calls.Add("simple-profile-data");
     public void SetSendYellData(YellInfoEntity yell, string image) => Calls.Add("yell-data " + image);
-    public void LoadPresentDetail(PresentEntity present) => Calls.Add("present-detail " + present.id);
-    public void StartReceivePresent(bool animate) => Calls.Add("present-anim " + animate);
-    public void SetDataPin3D(PinInfoEntity pin) => Calls.Add("pin-3d");
+    public void LoadPresentDetail(PresentEntity present, bool animate) => Calls.Add("present-detail " + present.id + " " + animate);
+    public void SetDataPin3D(PinEntity pin) => Calls.Add("pin-3d");
 
     public void ShowLoginPage(Action<bool> onResult) { LoginResult = onResult; Calls.Add("login-page"); }
     public void HideLoginPage() => Calls.Add("hide-login-page");

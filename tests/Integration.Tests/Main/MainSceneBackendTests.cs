@@ -107,7 +107,6 @@ sealed class RecordingNativePages : IMainSceneNativePages
     public void SetUserProfileData(ORN.Tovo.Model.UserProfileEntity? profile) { }
     public void SetSimpleProfileData(ORN.Tovo.Model.SimpleProfileResponseDataEntity profile) => Calls.Add("simple-profile");
     public void SetSendYellData(ORN.Tovo.Model.YellInfoEntity yell, string image) => Calls.Add("yell " + image);
-    public void LoadPresentDetail(ORN.Tovo.Model.PresentEntity present) { }
-    public void StartReceivePresent(bool animate) { }
-    public void SetDataPin3D(ORN.Tovo.Model.PinInfoEntity pin) { }
+    public void LoadPresentDetail(ORN.Tovo.Model.PresentEntity present, bool animate) { }
+    public void SetDataPin3D(ORN.Tovo.Model.PinEntity pin) { }
 }
