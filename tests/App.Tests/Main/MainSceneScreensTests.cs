@@ -9,7 +9,7 @@ public sealed class MainSceneScreensTests : MainSceneTest
     {
         TopNavTemplate.Register();
         MenuPageTemplate.Register();
-        MainSceneView.TopNav = new TopNavMainSceneAdapter();
+        MainSceneView.TopNav = null!; // the default reaches the top bar
         MainSceneView.NativePages = null!;
         TopNavView.Effects = new NavigationShellEffects();
         StartScene();
