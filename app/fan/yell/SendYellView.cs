@@ -46,7 +46,7 @@ namespace MVP.SendYell
 
         static SendYellView() => EngineRuntime.Resetting += () => _effects = new NoSendYellEffects();
 
-        /// <summary>Where the screen's page changes and vibrations go. Never null.</summary>
+        /// <summary>Where the screen's vibrations go. Never null.</summary>
         public static ISendYellEffects Effects
         {
             get => _effects;
@@ -114,12 +114,18 @@ namespace MVP.SendYell
         /// <summary>Opens the page: activates it, resets it and reports the screen view "5_Yell".</summary>
         public void Show()
         {
+            FanPages.Effects.HideWebView();
             SceneObject.SetActive(true);
             ResetUI();
             PushAnalyticsManager.Instance.AnalyticsScreenView("5_Yell");
         }
 
-        public void Hide() => SceneObject.SetActive(false);
+        /// <summary>Closes the page; the shared web view comes back at Home's rectangle.</summary>
+        public void Hide()
+        {
+            SceneObject.SetActive(false);
+            FanPages.Effects.ShowWebView(EPage.Home);
+        }
 
         protected override void OnActivated()
         {
@@ -148,7 +154,7 @@ namespace MVP.SendYell
             base.OnDeactivated();
         }
 
-        void OnEndClick() => Effects.ShowPage(EPage.Home);
+        void OnEndClick() => FanPages.Effects.ShowPage(EPage.Home);
 
         Image?[] StaticImages => new[] { staticImage1, staticImage2, staticImage3 };
 
