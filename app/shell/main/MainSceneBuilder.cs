@@ -4,7 +4,7 @@ using Tovo.Engine.UI;
 
 /// <summary>
 /// Builds the main scene: the shared web view, and a canvas (1080 × 1920 reference, matched by height) with the
-/// header band, the web view's rectangle, the bottom menu with its five tabs, the return button of the team page,
+/// header band (under the top bar, when its template is registered), the web view's rectangle, the bottom menu with its five tabs, the return button of the team page,
 /// the full-screen Wi-Fi terms header and, on top, the full-screen touch blocker (inactive). Registered under the
 /// phone and tablet names of the main scene.
 /// </summary>
@@ -13,7 +13,7 @@ public static class MainSceneBuilder
     public const string CanvasName = "MainScene";
     public const string ViewObjectName = "MainSceneView";
     public const string WebViewObjectName = "TovoWebView";
-    public const float HeaderHeight = 180f;
+    public const float HeaderHeight = TopNavTemplate.BarHeight;
     public const float FooterHeight = 200f;
 
     static readonly Color Background = Color.FromBytes(0xF4, 0xF4, 0xF4);
@@ -52,6 +52,7 @@ public static class MainSceneBuilder
         var header = Ui.Create<Image>("Header", root);
         header.Color = HeaderColor;
         header.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -MainSceneView.PushUpHeight), new Vector2(0, HeaderHeight));
+        var topNavTemplate = Resources.LoadTemplate(TopNavTemplate.Path);
         var title = Ui.Create<Text>("Title", header.Transform);
         title.Rect().Stretch();
         title.Value = Define.ProductName;
@@ -59,9 +60,10 @@ public static class MainSceneBuilder
         title.Alignment = TextAnchor.MiddleCenter;
         title.Color = Color.White;
         title.RaycastTarget = false;
+        title.SceneObject.SetActive(topNavTemplate == null); // the top bar draws its own
 
         var hideTeamStats = MakeButton("HideTeamStatsButton", header.Transform, "閉じる", Color.White, HeaderColor);
-        hideTeamStats.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(140, 140));
+        hideTeamStats.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(200, 90));
 
         var wifiHeader = Ui.Create<Image>("WifiPolicyFullScreenHeader", root);
         wifiHeader.Color = HeaderColor;
@@ -108,6 +110,10 @@ public static class MainSceneBuilder
         webView.SetTargetRectTransform(webArea);
         webView.Show(); // shown from the start, as its own flag says
         viewObject.SetActive(true);
+
+        // The top bar, on its own canvas above the web view, once the router that it drives exists.
+        var topNav = topNavTemplate?.Instantiate();
+        topNav?.SetActive(true);
     }
 
     static Button MakeButton(string name, Transform parent, string label, Color ink, Color fill)

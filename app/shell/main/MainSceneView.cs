@@ -18,22 +18,22 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
     /// <summary>The cookie that carries the member's session to the club web site.</summary>
     public const string SessionCookieName = "_fastv_fan_session";
 
-    static IMainSceneTopNav _topNav = new NoMainSceneTopNav();
-    static IMainSceneNativePages _nativePages = new NoMainSceneNativePages();
+    static IMainSceneTopNav _topNav = new MainSceneTopNav();
+    static IMainSceneNativePages _nativePages = new MainSceneNativePages();
     static IMainSceneFlows _flows = new DefaultMainSceneFlows();
 
     static MainSceneView() => EngineRuntime.Resetting += () =>
     {
-        _topNav = new NoMainSceneTopNav();
-        _nativePages = new NoMainSceneNativePages();
+        _topNav = new MainSceneTopNav();
+        _nativePages = new MainSceneNativePages();
         _flows = new DefaultMainSceneFlows();
     };
 
     /// <summary>The top bar; never null.</summary>
-    public static IMainSceneTopNav TopNav { get => _topNav; set => _topNav = value ?? new NoMainSceneTopNav(); }
+    public static IMainSceneTopNav TopNav { get => _topNav; set => _topNav = value ?? new MainSceneTopNav(); }
 
     /// <summary>The native screens; never null.</summary>
-    public static IMainSceneNativePages NativePages { get => _nativePages; set => _nativePages = value ?? new NoMainSceneNativePages(); }
+    public static IMainSceneNativePages NativePages { get => _nativePages; set => _nativePages = value ?? new MainSceneNativePages(); }
 
     /// <summary>The sign-in manager, application manager and stadium flows; never null.</summary>
     public static IMainSceneFlows Flows { get => _flows; set => _flows = value ?? new DefaultMainSceneFlows(); }

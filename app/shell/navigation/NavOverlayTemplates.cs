@@ -58,16 +58,16 @@ public static class NavOverlayTemplates
     public static DebugView BuildDebug()
     {
         var (root, _, _) = NavUi.CanvasRoot("DebugView", 700);
-        root.SetActive(false);
-        var view = root.AddComponent<DebugView>();
         var t = root.Transform;
         var panel = NavUi.Image(t, "Panel", new Vector2(0, 0), new Vector2(300, 330), new Vector2(560, 140), new Color(0, 0, 0, 0.55f));
         var log = NavUi.Label(panel.Transform, "RegDomeLog", "", 24, Color.White, NavUi.Centre, Vector2.Zero, new Vector2(540, 130), TextAnchor.UpperLeft);
         log.SupportRichText = true;
-        view.RegDomeLog = log;
-        view.DebugButton = NavUi.Button(t, "DebugButton", new Vector2(0, 0), new Vector2(70, 230), new Vector2(110, 60),
+        var button = NavUi.Button(t, "DebugButton", new Vector2(0, 0), new Vector2(70, 230), new Vector2(110, 60),
             new Color(0, 0, 0, 0.55f), DebugCaption, NavSprites.Gold, 28);
-        root.SetActive(true);
+        // added last, on the active object: its creation step decides whether the overlay stays active
+        var view = root.AddComponent<DebugView>();
+        view.RegDomeLog = log;
+        view.DebugButton = button;
         return view;
     }
 }

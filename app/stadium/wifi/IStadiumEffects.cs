@@ -94,14 +94,23 @@ public class NoStadiumEffects : IStadiumEffects
         if (TovoBaseAPI.Effects.MainSceneExists) TovoBaseAPI.Effects.ShowPage(page);
     }
 
-    public virtual void GetIsWifiSupported(Action<bool> callback) => callback?.Invoke(false);
+    public virtual void GetIsWifiSupported(Action<bool> callback)
+    {
+        var main = MainSceneView.Instance;
+        if (main.Exists()) main!.Presenter.GetIsWifiSupported(callback);
+        else callback?.Invoke(false);
+    }
 
-    public virtual void UpdateEHomeButton() { }
+    public virtual void UpdateEHomeButton()
+    {
+        var topNav = TopNavView.Instance;
+        if (topNav.Exists()) topNav!.Presenter.UpdateEHomeButton();
+    }
 
     public virtual void ShowMessagePopup(string title, string content, Action onButton) =>
         PopupMessageView.Instance.Show(new Tarvik.DialogMessage(title, content, _ => onButton?.Invoke()));
 
-    public virtual bool ShowPopupEnableGPS(Action? answer) => false;
+    public virtual bool ShowPopupEnableGPS(Action? answer) => MainSceneView.Instance is { } main && main.Exists() && main.ShowPopupEnableGPS(answer);
 
-    public virtual bool ShowPopupGPSTimeout() => false;
+    public virtual bool ShowPopupGPSTimeout() => MainSceneView.Instance is { } main && main.Exists() && main.ShowPopupGPSTimeout();
 }

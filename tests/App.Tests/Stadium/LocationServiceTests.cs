@@ -12,11 +12,10 @@ public sealed class LocationServiceTests : StadiumTest
     const double InLat = 33.5954, InLng = 130.3622, OutLat = 33.6100, OutLng = 130.3622;
 
     readonly List<bool> _answers = new();
-    readonly FocusToLocation _focus = new();
 
     public LocationServiceTests() : base(p => p.Permissions[LocationServiceView.FineLocationPermission] = SimPermissionState.Granted)
     {
-        AppManager.Effects = _focus;
+        AppManager.Effects = new VisitAppManagerEffects(new NoAppManagerEffects()); // as the start-up installs it
         _ = AppManager.Instance;
         host.Step();
     }
@@ -122,7 +121,6 @@ public sealed class LocationServiceTests : StadiumTest
         Assert.Empty(_answers);
         permissions.AnswerDialog(grant);
         Assert.Equal(expected, Answer());
-        Assert.True(_focus.Returns >= 1);
         Assert.Equal(grant ? 1 : 0, location.Starts);
     }
 

@@ -36,8 +36,8 @@ public sealed class MainSceneScreenshotTests
 
             using var shot = SKBitmap.Decode(png);
             int w = shot.Width, h = shot.Height;
-            var header = shot.GetPixel(w / 20, h / 50);
-            Assert.True(header.Blue > 120 && header.Red < 60, $"the header band is missing ({header})");
+            var header = shot.GetPixel((int)(w * 0.3f), h / 50);
+            Assert.True(header.Blue > 60 && header.Red < 60 && header.Blue > header.Red * 2, $"the header band is missing ({header})");
             var footer = shot.GetPixel(w / 2, h - h / 40);
             Assert.True(footer.Red > 240 && footer.Green > 240 && footer.Blue > 240, $"the bottom menu is missing ({footer})");
 

@@ -52,7 +52,8 @@ public sealed class MainSceneBackendTests : ApiTest
         page.Finish(200);
         StepUntil(() => Backend.Requests.For("/api/user/profile").Count > 0 && Backend.Requests.For("/api/presents").Count > 0);
         Assert.True(MainSceneView.Instance!.Presenter.IsHomeLoaded);
-        Assert.NotNull(StorageUserInfo.Instance.presentData);
+        // The backend records a request before it answers: wait for the answer to be taken in.
+        StepUntil(() => StorageUserInfo.Instance.presentData != null);
         Assert.False(LogMentions(login.auth_token), "the backend token reached the log");
         Assert.False(LogMentions(sim.GetNativeUuid()), "the device id reached the log");
     }

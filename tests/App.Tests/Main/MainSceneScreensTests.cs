@@ -1,0 +1,48 @@
+using Tovo.Engine;
+
+namespace Tovo.App.Tests.Main;
+
+/// <summary>The main scene with the real top bar and menu page (their templates registered, the seams at their defaults).</summary>
+public sealed class MainSceneScreensTests : MainSceneTest
+{
+    public MainSceneScreensTests()
+    {
+        TopNavTemplate.Register();
+        MenuPageTemplate.Register();
+        MainSceneView.TopNav = null!;
+        MainSceneView.NativePages = null!;
+        StartScene();
+        FinishLoad();
+    }
+
+    [Fact]
+    public void The_top_bar_comes_with_the_scene_and_drives_it_through_the_main_scene()
+    {
+        Assert.True(TopNavView.Instance.Exists());
+        Assert.IsType<MainSceneNavigationEffects>(TopNavView.Effects);
+        Assert.Equal(EPage.Home, TopNavView.Effects.CurrentPage);
+
+        TopNavView.Effects.ShowPage(EPage.Schedule);
+        Steps();
+        Assert.Equal(EPage.Schedule, Presenter.currentPage);
+        TopNavView.Effects.Back();
+        Steps();
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+    }
+
+    [Fact]
+    public void The_menu_tab_opens_the_menu_page_over_a_hidden_web_view_and_Home_closes_it()
+    {
+        View.menuToggle!.menuCallback.Invoke();
+        Steps();
+        Assert.Equal(EPage.MenuPage, Presenter.currentPage);
+        Assert.True(MenuPageView.Instance.SceneObject.ActiveSelf);
+        Assert.False(WebView.IsShowing);
+
+        View.homeToggle!.menuCallback.Invoke();
+        Steps();
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+        Assert.False(MenuPageView.Instance.SceneObject.ActiveSelf);
+        Assert.True(WebView.IsShowing);
+    }
+}
