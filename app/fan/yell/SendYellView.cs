@@ -120,12 +120,8 @@ namespace MVP.SendYell
             PushAnalyticsManager.Instance.AnalyticsScreenView("5_Yell");
         }
 
-        /// <summary>Closes the page; the shared web view comes back at Home's rectangle.</summary>
-        public void Hide()
-        {
-            SceneObject.SetActive(false);
-            FanPages.Effects.ShowWebView(EPage.Home);
-        }
+        /// <summary>Closes the page (the router shows the web view again for the page that follows).</summary>
+        public void Hide() => SceneObject.SetActive(false);
 
         protected override void OnActivated()
         {

@@ -21,7 +21,6 @@ public sealed class SendYellViewTests : IDisposable
         public void UpdateRightNavigation(EPage page) { }
         public Routine StartMainSceneRoutine(System.Collections.IEnumerator routine) => Routines.Start(routine);
         public void HideWebView() => WebView.Add("hide");
-        public void ShowWebView(EPage page) => WebView.Add("show " + page);
     }
 
     readonly HeadlessHost host = new();
@@ -189,7 +188,7 @@ public sealed class SendYellViewTests : IDisposable
         host.MouseUp();
         Run(0.2f);
         Assert.Empty(effects.Pages);
-        Assert.Equal(new[] { "hide", "show Home" }, effects.WebView);
+        Assert.Equal(new[] { "hide" }, effects.WebView);
     }
 
     [Theory]
