@@ -76,7 +76,7 @@ public class NotificationAndPresentBoxView : BaseView<NotificationAndPresentBoxP
         _bindings.Add((receiveAllBtn, OnClickReceiveAll));
         _bindings.Add((topBtn, OnClickTop));
         _bindings.Add((reloadBtn, () => ShowPresentBox(0)));
-        _bindings.Add((backBtn, OnClickBack));
+        _bindings.Add((backBtn, OnClickBackBtn));
         _bindings.Add((notificationTabBtn, ShowNotification));
         _bindings.Add((presentBoxTabBtn, () => ShowPresentBox(0)));
     }
@@ -257,7 +257,8 @@ public class NotificationAndPresentBoxView : BaseView<NotificationAndPresentBoxP
         if (presentBoxScrollbar != null) presentBoxScrollbar.Value = 1f;
     }
 
-    void OnClickBack() => onClickBackBtn?.Invoke();
+    /// <summary>The page's back action (also the top bar's leave button): the router's back callback, when given.</summary>
+    public void OnClickBackBtn() => onClickBackBtn?.Invoke();
 
     void OnPresentScrollChanged(float value) => UpdateTopButton();
 

@@ -12,7 +12,11 @@ public static class TopNavTemplate
 {
     public const string Path = "Prefabs/TopNav";
     public const int SortingOrder = 200;
-    public const float BarHeight = 114f;
+    /// <summary>Height of the bar (the main scene's header band), in reference units.</summary>
+    public const float BarHeight = 180f;
+
+    /// <summary>Height of the row of buttons at the bottom of the bar; the band above it stays plain navy.</summary>
+    public const float RowHeight = 114f;
     const float BannerHeight = 150f;
 
     [StartupHook(StartupPhase.BeforeFirstScene)]
@@ -33,9 +37,11 @@ public static class TopNavTemplate
         var bar = Ui.Create<Image>("Bar", t);
         bar.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, BarHeight));
         bar.Color = NavSprites.Navy;
-        var b = bar.Transform;
-        var goldLine = NavUi.Image(b, "GoldLine", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 4), NavSprites.Gold);
+        var goldLine = NavUi.Image(bar.Transform, "GoldLine", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 4), NavSprites.Gold);
         goldLine.Rect().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 4));
+        var row = Ui.Create("Row", bar.Transform);
+        row.Rect().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, RowHeight));
+        var b = row.Transform;
 
         view.logoImageObject = NavUi.Image(b, "Logo", NavUi.Top, new Vector2(0, -57), new Vector2(76, 76), NavSprites.Gold, NavSprites.Icon("ring")).SceneObject;
         NavUi.Image(view.logoImageObject.Transform, "Star", NavUi.Centre, Vector2.Zero, new Vector2(34, 34), Color.White, NavSprites.Icon("circle"));
@@ -51,18 +57,18 @@ public static class TopNavTemplate
     static void BuildLeftHeader(TopNavView view, Transform bar)
     {
         var header = Ui.Create("LeftHeader", bar);
-        header.Rect().Set(NavUi.TopLeft, NavUi.TopLeft, NavUi.TopLeft, Vector2.Zero, new Vector2(380, TopNavTemplate.BarHeight));
+        header.Rect().Set(NavUi.TopLeft, NavUi.TopLeft, NavUi.TopLeft, Vector2.Zero, new Vector2(400, RowHeight));
         view.leftHeader = header;
         var h = header.Transform;
 
-        view.checkInBtn = NavUi.Button(h, "CheckInBtn", NavUi.TopLeft, new Vector2(110, -57), new Vector2(180, 72), NavSprites.Gold,
+        view.checkInBtn = NavUi.Button(h, "CheckInBtn", NavUi.TopLeft, new Vector2(126, -57), new Vector2(212, 72), NavSprites.Gold,
             "チェックイン", NavSprites.Navy, 30);
         view.checkInImg = NavUi.Image(h, "CheckInImg", NavUi.TopLeft, new Vector2(60, -57), new Vector2(64, 64), Color.White, NavSprites.Icon("check"));
         view.statusCheckInImg = NavUi.Image(h, "StatusCheckInImg", NavUi.TopLeft, new Vector2(88, -32), new Vector2(18, 18), NavSprites.Gold, NavSprites.Icon("circle"));
         view.wifiImg = NavUi.Image(h, "WifiImg", NavUi.TopLeft, new Vector2(150, -57), new Vector2(64, 64), Color.White, NavSprites.Icon("wifi"));
         view.statusWifiImg = NavUi.Image(h, "StatusWifiImg", NavUi.TopLeft, new Vector2(178, -32), new Vector2(18, 18), NavSprites.Gold, NavSprites.Icon("circle"));
 
-        var reconnect = NavUi.Button(h, "ReconnectWifiBtn", NavUi.TopLeft, new Vector2(290, -57), new Vector2(150, 64), NavSprites.NavyLight,
+        var reconnect = NavUi.Button(h, "ReconnectWifiBtn", NavUi.TopLeft, new Vector2(300, -57), new Vector2(150, 64), NavSprites.NavyLight,
             "再接続", Color.White, 28);
         view.reconnectWifiBtn = reconnect.SceneObject;
         var r = reconnect.Transform;

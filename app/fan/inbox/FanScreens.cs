@@ -1,0 +1,107 @@
+using ORN.Tovo.Model;
+using Tarvik;
+using Tovo.Engine;
+
+/// <summary>
+/// The main scene's fan screens in one place: the inbox, the present detail with its showcase, the pin collection
+/// and the pin 3D page, built under the main scene's page area, with the router's show and hide steps of their
+/// four pages. The main scene's native-page registry delegates these pages here. Main thread only.
+/// </summary>
+public sealed class FanScreens
+{
+    bool _animatePending;
+    bool _hasPendingPresent;
+
+    FanScreens(Transform parent)
+    {
+        Inbox = InboxTemplate.Build(parent);
+        (PresentDetail, PresentShowcase) = PresentDetailTemplate.Build(parent);
+        Pins = PinCollectionTemplate.Build(parent);
+        Pin3D = Pin3DTemplate.Build(parent);
+    }
+
+    public NotificationAndPresentBoxView Inbox { get; }
+    public PresentBoxDetailView PresentDetail { get; }
+    public PresentShow3DManager PresentShowcase { get; }
+    public PinCollectionView Pins { get; }
+    public PinShow3DManager Pin3D { get; }
+
+    /// <summary>Builds the screens under <paramref name="parent"/> and, when a main scene view is given, routes their effects to it.</summary>
+    public static FanScreens Build(Transform parent, MainSceneView? mainScene = null)
+    {
+        if (mainScene != null) FanPages.Effects = new MainSceneFanEffects(mainScene);
+        return new FanScreens(parent);
+    }
+
+    public static bool Has(EPage page) =>
+        page is EPage.Notification_And_Present_box or EPage.Present_box_detail or EPage.Pins_collection or EPage.Pin_3D;
+
+    /// <summary>The show step of a fan page, with the router's callbacks.</summary>
+    public void Show(EPage page, EPage previous, MainScenePresenter presenter)
+    {
+        switch (page)
+        {
+            case EPage.Notification_And_Present_box:
+                Inbox.Show(presenter.Back, presenter.OnClickShowPresentBoxDetail, presenter.OnClickShowNotificationDetail);
+                break;
+            case EPage.Present_box_detail:
+                PresentDetail.Show(presenter.OnBackPresentBoxFromDetail);
+                PresentShowcase.Show();
+                if (_hasPendingPresent) StartReveal();
+                break;
+            case EPage.Pins_collection:
+                Pins.Show(presenter.Back, pin => presenter.OnClickShowPin3DButton(ToPin(pin)), previous != EPage.Pin_3D);
+                break;
+            case EPage.Pin_3D:
+                Pin3D.Show(pin => presenter.OnBackPinCollectionFromPin3D(ToPin(pin)));
+                break;
+        }
+    }
+
+    public void Hide(EPage page)
+    {
+        switch (page)
+        {
+            case EPage.Notification_And_Present_box: Inbox.Hide(); break;
+            case EPage.Present_box_detail:
+                PresentDetail.Hide();
+                PresentShowcase.Hide();
+                break;
+            case EPage.Pins_collection: Pins.Hide(); break;
+            case EPage.Pin_3D: Pin3D.Hide(); break;
+        }
+    }
+
+    public void ForceReloadInbox() => Inbox.ForceReloadData();
+
+    /// <summary>Fills the detail and the showcase; the reveal (animated or not) starts when the page shows.</summary>
+    public void LoadPresentDetail(PresentEntity present, bool animate)
+    {
+        PresentDetail.SetData(present);
+        PresentShowcase.SetData(present);
+        _animatePending = animate;
+        _hasPendingPresent = true;
+        if (PresentDetail.SceneObject.ActiveSelf) StartReveal();
+    }
+
+    void StartReveal()
+    {
+        _hasPendingPresent = false;
+        if (_animatePending)
+        {
+            PresentDetail.StartReceivePresentAnim();
+            PresentShowcase.StartReceivePresentAnim();
+        }
+        else
+        {
+            PresentDetail.StartReceivePresentNotAnim();
+            PresentShowcase.StartReceivePresentNotAnim();
+        }
+    }
+
+    public void SetDataPin3D(PinEntity pin) => Pin3D.SetData(ToInfo(pin));
+
+    static PinEntity ToPin(PinInfoEntity pin) => new() { id = pin.id, title = pin.title, description = pin.description, image_url = pin.image_url };
+
+    static PinInfoEntity ToInfo(PinEntity pin) => new() { id = pin.id, title = pin.title, description = pin.description, image_url = pin.image_url };
+}
