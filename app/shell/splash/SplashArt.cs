@@ -6,7 +6,9 @@ using Tovo.Engine.UI;
 /// <summary>
 /// The pictures of the splash scene and the status overlays, drawn in code (the club's deep navy and gold on
 /// white): the crest, the six tutorial pictures, the round dot, a rounded panel and the status icons. Each picture is
-/// made once per process and shared. Main thread only.
+/// made once per process and shared. The large ones are drawn on a worker thread: their sprite comes at once with a
+/// transparent texture of the right size whose pixels arrive a few frames later (on the main thread), so building a
+/// screen never stalls its first frames. Main thread only.
 /// </summary>
 public static class SplashArt
 {
@@ -20,6 +22,9 @@ public static class SplashArt
     public enum Icon { Home, Stadium, Yell, Pin, Present, Ticket, Offline, Maintenance, Update, Location }
 
     static readonly Dictionary<string, Sprite> Cache = new();
+
+    // Textures whose pixels are being drawn or wait to be applied on the main thread.
+    static readonly List<(Texture2D Texture, byte[]? Pixels)> Pending = new();
 
     /// <summary>A white disc (tint it with the image's colour).</summary>
     public static Sprite Dot => Cached("dot", () => Draw(64, 64, (x, y) => Cover(Circle(x, y, 32, 32, 30)), Color.White));
@@ -39,7 +44,7 @@ public static class SplashArt
     });
 
     /// <summary>The club crest: a navy disc in a gold ring, a white diamond and a gold star.</summary>
-    public static Sprite Crest => Cached("crest", () => Sprite.Create(Raster(512, 512, (x, y) =>
+    public static Sprite Crest => Cached("crest", () => Sprite.Create(RasterLater(512, 512, (x, y) =>
     {
         const float c = 256;
         var col = Color.White with { A = 0 };
@@ -54,7 +59,7 @@ public static class SplashArt
     }), "crest"));
 
     /// <summary>Tutorial picture <paramref name="index"/> (0 to 5): a navy card with a gold icon.</summary>
-    public static Sprite Tutorial(int index) => Cached("tutorial" + index, () => Sprite.Create(Raster(450, 450, (x, y) =>
+    public static Sprite Tutorial(int index) => Cached("tutorial" + index, () => Sprite.Create(RasterLater(450, 450, (x, y) =>
     {
         var col = Color.White with { A = 0 };
         var card = Lerp(NavyLight, Navy, y / 450f);
@@ -65,7 +70,7 @@ public static class SplashArt
     }), "tutorial" + index));
 
     /// <summary>A status icon: a gold icon in a navy disc.</summary>
-    public static Sprite StatusIcon(Icon icon) => Cached("status" + icon, () => Sprite.Create(Raster(256, 256, (x, y) =>
+    public static Sprite StatusIcon(Icon icon) => Cached("status" + icon, () => Sprite.Create(RasterLater(256, 256, (x, y) =>
     {
         var col = Color.White with { A = 0 };
         col = Over(col, Navy, Cover(Circle(x, y, 128, 128, 126)));
@@ -75,6 +80,7 @@ public static class SplashArt
 
     static Sprite Cached(string key, Func<Sprite> make)
     {
+        ApplyFinished();
         lock (Cache)
         {
             if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = make();
@@ -85,8 +91,51 @@ public static class SplashArt
     static Sprite Draw(int w, int h, Func<float, float, float> coverage, Color color) =>
         Sprite.Create(Raster(w, h, (x, y) => color with { A = color.A * coverage(x, y) }));
 
-    /// <summary>Pixels from a function of the pixel centre (x right, y down, in pixels).</summary>
-    static Texture2D Raster(int w, int h, Func<float, float, Color> shade)
+    /// <summary>Whether every picture asked for so far has its pixels.</summary>
+    public static bool AllDrawn
+    {
+        get
+        {
+            ApplyFinished();
+            lock (Cache) return Pending.Count == 0;
+        }
+    }
+
+    /// <summary>A transparent texture now; its pixels are drawn on a worker thread and set on the main thread.</summary>
+    static Texture2D RasterLater(int w, int h, Func<float, float, Color> shade)
+    {
+        var texture = new Texture2D(w, h);
+        lock (Cache) Pending.Add((texture, null));
+        Task.Run(() =>
+        {
+            var pixels = Pixels(w, h, shade);
+            lock (Cache)
+            {
+                int i = Pending.FindIndex(p => ReferenceEquals(p.Texture, texture));
+                if (i >= 0) Pending[i] = (texture, pixels);
+            }
+            Scheduler.Post(ApplyFinished);
+        });
+        return texture;
+    }
+
+    /// <summary>Sets the pixels of every finished picture (main thread). Also run on each request, in case a post was lost to an engine reset.</summary>
+    static void ApplyFinished()
+    {
+        if (!Scheduler.IsMainThread) return;
+        List<(Texture2D Texture, byte[] Pixels)> done;
+        lock (Cache)
+        {
+            done = Pending.Where(p => p.Pixels != null).Select(p => (p.Texture, p.Pixels!)).ToList();
+            Pending.RemoveAll(p => p.Pixels != null);
+        }
+        foreach (var (texture, pixels) in done) texture.SetPixels(texture.Width, texture.Height, pixels);
+    }
+
+    static Texture2D Raster(int w, int h, Func<float, float, Color> shade) => new(w, h, Pixels(w, h, shade));
+
+    /// <summary>RGBA8 pixels from a function of the pixel centre (x right, y down, in pixels). Any thread.</summary>
+    static byte[] Pixels(int w, int h, Func<float, float, Color> shade)
     {
         var rgba = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
@@ -96,7 +145,7 @@ public static class SplashArt
                 int i = (y * w + x) * 4;
                 rgba[i] = c.R8; rgba[i + 1] = c.G8; rgba[i + 2] = c.B8; rgba[i + 3] = c.A8;
             }
-        return new Texture2D(w, h, rgba);
+        return rgba;
     }
 
     /// <summary>The icon's signed distance (negative inside) around (cx, cy) with half-size s.</summary>

@@ -103,4 +103,21 @@ public sealed class SplashGateUnitTests : IDisposable
         Assert.True(line.ActiveSelf);
         Assert.Equal("10:00", scene.maintainEstimateText.Value);
     }
+
+    [Fact]
+    public void The_pictures_come_at_full_size_at_once_and_get_their_pixels_a_few_frames_later()
+    {
+        var crest = SplashArt.Crest;
+        Assert.Equal((512, 512), (crest.Texture.Width, crest.Texture.Height));
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!SplashArt.AllDrawn)
+        {
+            Assert.True(DateTime.UtcNow < end, "the pictures were not drawn");
+            host.Step();
+            Thread.Sleep(5);
+        }
+        int centre = (256 * 512 + 256) * 4;
+        Assert.Equal(255, crest.Texture.Pixels[centre + 3]);
+        Assert.Equal(0, crest.Texture.Pixels[3]); // a transparent corner
+    }
 }

@@ -52,6 +52,8 @@ public sealed class SplashGateTests : IDisposable
         Assert.Equal(new[] { "Offline" }, SplashHarness.ActivePanels(view));
         Assert.False(view.qrCodeOffline!.ActiveSelf); // signed out: no member barcode
         Assert.Empty(backend.Requests.For("/s3/tovo_config.json"));
+        app.StepUntil(() => app.Screens.Contains("1z_Offline"), 5);
+        Assert.Equal(new[] { "1b_Splash2", "1z_Offline" }, app.Screens);
 
         Application.ForceReachability = null;
         app.Click(SplashScene.Captions.Retry);
@@ -75,6 +77,7 @@ public sealed class SplashGateTests : IDisposable
         Assert.Equal(estimateShown, view.maintainEstimateText!.Transform.Parent!.SceneObject.ActiveSelf);
         if (estimateShown) Assert.Equal(time, view.maintainEstimateText.Value);
         Assert.Empty(backend.Requests.For("/api/system_info"));
+        app.StepUntil(() => app.Screens.Contains("1d_maintenance"), 5);
 
         bool quitting = false;
         Application.Quitting += () => quitting = true;
@@ -124,6 +127,7 @@ public sealed class SplashGateTests : IDisposable
         app.RunGate();
         Assert.Equal(OpenAppState.ForceUpdate, app.View!.appState);
         Assert.Equal(new[] { "ForceUpdate" }, SplashHarness.ActivePanels(app.View));
+        app.StepUntil(() => app.Screens.Contains("1c_update"), 5);
         app.Click(SplashScene.Captions.Update);
         Assert.Contains(SplashHarness.StoreUrl, app.Host.OpenedUrls);
     }
@@ -183,6 +187,7 @@ public sealed class SplashGateTests : IDisposable
         foreach (var key in VersionKeys) Assert.Equal(1, app.Preferences.GetInt(key));
         app.Click(SplashScene.Captions.Skip);
         app.StepUntil(() => Scenes.Active == AppScenes.Main);
+        Assert.Equal(new[] { "1b_Splash2", "1e_Terms_service", "1h_tutorial" }, app.Screens.Take(3));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Tovo.Engine.Hosting;
 using Tovo.Engine.UI;
 using Tovo.Integration.Tests.Api;
 using Tovo.Platform;
+using Tovo.Platform.Messaging;
 using Tovo.Platform.Storage;
 
 namespace Tovo.Integration.Tests.Splash;
@@ -60,6 +61,7 @@ public sealed class SplashHarness : IDisposable
         Preferences = new InMemoryPreferences();
         PlatformServices.Preferences = Preferences;
         seedPreferences?.Invoke(Preferences);
+        PlatformServices.Messaging = Messaging;
         SplashView.Effects = Effects;
         AppScenes.Register();
         Host.Start(new StartupOptions { FirstScene = AppScenes.First });
@@ -72,6 +74,10 @@ public sealed class SplashHarness : IDisposable
     public DevBackendServer Backend { get; }
     public InMemoryPreferences Preferences { get; }
     public RecordingSplashEffects Effects { get; } = new();
+    public LocalMessagingService Messaging { get; } = new();
+
+    /// <summary>The analytics screens sent so far, in order (they go out once analytics is ready, a few frames in).</summary>
+    public List<string> Screens => Messaging.AnalyticsEvents.Select(e => e.ParameterValue).ToList();
 
     public SplashView? View => SceneObject.FindFirst<SplashView>();
 
