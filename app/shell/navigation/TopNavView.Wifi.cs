@@ -7,6 +7,11 @@ public partial class TopNavView
     /// <summary>A Wi-Fi reconnect started from the top bar is in progress (the focus handler waits while it is set).</summary>
     public bool IsReconnectingWifi { get; private set; }
 
+    /// <summary>Seconds after which a reconnect that never answered gives the button back (the controller's own waits are shorter).</summary>
+    public const float ReconnectGiveUpSeconds = 90f;
+
+    int _reconnectAttempt;
+
     bool ReconnectShown => reconnectWifiBtn.Exists() && reconnectWifiBtn!.ActiveSelf;
 
     void SetReconnectTappable(bool tappable)
@@ -46,6 +51,15 @@ public partial class TopNavView
         SetReconnectTappable(false);
         SetShown(reflectiveReconnect, false);
         SetShown(loadingReconnect, true);
+        int attempt = ++_reconnectAttempt;
+        // a road that never answers must not leave the button loading and the focus handler waiting for good
+        this.ActionWaitTime(ReconnectGiveUpSeconds, () =>
+        {
+            if (attempt != _reconnectAttempt || !IsReconnectingWifi) return;
+            Log.Warning("TopNavView -> reconnect got no answer in " + ReconnectGiveUpSeconds + " s");
+            Effects.ShowWaitingWifi(false);
+            EndReconnect();
+        });
         Effects.GetIsWifiSupported(supported =>
         {
             if (!this.Exists()) { IsReconnectingWifi = false; return; }
@@ -102,6 +116,7 @@ public partial class TopNavView
         }
         Effects.ShowWaitingWifi(false);
         IsReconnectingWifi = false;
+        _reconnectAttempt++;
     }
 
     void EndReconnect()

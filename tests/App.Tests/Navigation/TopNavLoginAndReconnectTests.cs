@@ -109,4 +109,31 @@ public sealed class TopNavLoginAndReconnectTests : NavTest
         Assert.Equal(stillReconnecting, view.IsReconnectingWifi);
         Assert.Equal(stillReconnecting, view.loadingReconnect!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_reconnect_that_never_answers_gives_the_button_back()
+    {
+        var view = MakeTopNav();
+        effects.WifiSupported = null; // the support question is never answered
+        view.OnReconnectWifiBtnClick();
+        For(TopNavView.ReconnectGiveUpSeconds - 1f);
+        Assert.True(view.IsReconnectingWifi);
+        For(1.1f);
+        Assert.False(view.IsReconnectingWifi);
+        Assert.False(view.loadingReconnect!.ActiveSelf);
+        Assert.Equal("waiting False", effects.Calls.Last());
+    }
+
+    [Fact]
+    public void The_give_up_of_an_answered_reconnect_changes_nothing_later()
+    {
+        var view = MakeTopNav();
+        view.OnReconnectWifiBtnClick();
+        effects.PendingReconnect!(ConnectWifiResult.ConnectedNoInternet);
+        effects.WifiSupported = null;
+        For(10f);
+        view.OnReconnectWifiBtnClick();
+        For(TopNavView.ReconnectGiveUpSeconds - 5f);
+        Assert.True(view.IsReconnectingWifi);
+    }
 }
