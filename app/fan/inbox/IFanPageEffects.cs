@@ -20,11 +20,11 @@ public interface IFanPageEffects
     /// <summary>Runs a per-frame routine on the main scene's view, so that it goes on while a screen is inactive.</summary>
     Routine StartMainSceneRoutine(IEnumerator routine);
 
-    /// <summary>Hides the shared web view while a native screen covers it.</summary>
+    /// <summary>
+    /// Hides the shared web view while a native screen covers it. Showing it again (with the target rectangle of
+    /// the page that takes over) is the router's step when it leaves a native page for a web page.
+    /// </summary>
     void HideWebView();
-
-    /// <summary>Shows the shared web view again, its target rectangle set to that of <paramref name="page"/> (<c>MainSceneView.GetTargetWebview</c>).</summary>
-    void ShowWebView(EPage page);
 }
 
 /// <summary>Stand-in without a main scene: routines run on the global runner, everything else does nothing.</summary>
@@ -35,5 +35,4 @@ public sealed class NoFanPageEffects : IFanPageEffects
     public void UpdateRightNavigation(EPage page) { }
     public Routine StartMainSceneRoutine(IEnumerator routine) => Routines.Start(routine);
     public void HideWebView() { }
-    public void ShowWebView(EPage page) { }
 }

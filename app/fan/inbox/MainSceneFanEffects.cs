@@ -31,12 +31,4 @@ public sealed class MainSceneFanEffects : IFanPageEffects
     {
         if (Alive) _view.HideWebview();
     }
-
-    public void ShowWebView(EPage page)
-    {
-        if (!Alive) return;
-        var web = TovoWebView.Instance;
-        if (web.Exists()) web.SetTargetRectTransform(_view.GetTargetWebview(page));
-        _view.ShowWebview();
-    }
 }

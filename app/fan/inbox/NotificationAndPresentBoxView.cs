@@ -112,7 +112,6 @@ public class NotificationAndPresentBoxView : BaseView<NotificationAndPresentBoxP
     {
         FanPages.Effects.UpdateRightNavigation(EPage.Home);
         SceneObject.SetActive(false);
-        FanPages.Effects.ShowWebView(EPage.Home);
     }
 
     public void ShowNotification()

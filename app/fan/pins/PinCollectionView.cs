@@ -96,7 +96,6 @@ public class PinCollectionView : BaseView<PinCollectionPresenter, PinCollectionV
     {
         FanPages.Effects.UpdateRightNavigation(EPage.User_profile);
         SceneObject.SetActive(false);
-        FanPages.Effects.ShowWebView(EPage.User_profile);
     }
 
     void Initialize()

@@ -59,7 +59,6 @@ public class PresentBoxDetailView : BaseView<PresentBoxDetailPresenter, PresentB
     {
         _pendingText?.Cancel();
         SceneObject.SetActive(false);
-        FanPages.Effects.ShowWebView(EPage.Notification_And_Present_box);
     }
 
     /// <summary>Keeps the present; the title is its master's title directly followed by "GET!".</summary>

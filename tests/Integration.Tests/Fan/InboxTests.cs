@@ -174,6 +174,5 @@ public sealed class InboxTests : FanTest
         view.Hide();
         Assert.False(view.SceneObject.ActiveSelf);
         Assert.Equal(EPage.Home, Fan.RightNavigation.Last());
-        Assert.Equal(EPage.Home, Assert.Single(Fan.WebViewShows));
     }
 }

@@ -10,12 +10,10 @@ public sealed class RecordingFanEffects : IFanPageEffects
     public readonly List<EPage> RightNavigation = new();
     public int BadgeRefreshes;
     public int WebViewHides;
-    public readonly List<EPage> WebViewShows = new();
 
     public void ShowPage(EPage page) => PagesShown.Add(page);
     public void UpdateNotificationIcon() => BadgeRefreshes++;
     public void UpdateRightNavigation(EPage page) => RightNavigation.Add(page);
     public Routine StartMainSceneRoutine(IEnumerator routine) => Routines.Start(routine);
     public void HideWebView() => WebViewHides++;
-    public void ShowWebView(EPage page) => WebViewShows.Add(page);
 }
