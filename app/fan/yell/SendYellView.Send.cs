@@ -228,7 +228,7 @@ namespace MVP.SendYell
                 }
                 if (result.statusCode == 200) Log.Error(envelope?.response?.msg_text ?? "");
                 else Log.Error(result.statusCode.ToString(CultureInfo.InvariantCulture) + " " + result.error);
-                Effects.ShowPage(EPage.Home);
+                FanPages.Effects.ShowPage(EPage.Home);
             }));
 
         /// <summary>A swipe down: the counter resets and the app returns to Home; a send already on its way still goes out.</summary>
@@ -236,7 +236,7 @@ namespace MVP.SendYell
         {
             sendingYellState = State.Cancelled;
             _numView?.Reset();
-            Effects.ShowPage(EPage.Home);
+            FanPages.Effects.ShowPage(EPage.Home);
         }
     }
 }

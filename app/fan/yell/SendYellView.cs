@@ -46,7 +46,7 @@ namespace MVP.SendYell
 
         static SendYellView() => EngineRuntime.Resetting += () => _effects = new NoSendYellEffects();
 
-        /// <summary>Where the screen's page changes and vibrations go. Never null.</summary>
+        /// <summary>Where the screen's vibrations go. Never null.</summary>
         public static ISendYellEffects Effects
         {
             get => _effects;
@@ -114,11 +114,13 @@ namespace MVP.SendYell
         /// <summary>Opens the page: activates it, resets it and reports the screen view "5_Yell".</summary>
         public void Show()
         {
+            FanPages.Effects.HideWebView();
             SceneObject.SetActive(true);
             ResetUI();
             PushAnalyticsManager.Instance.AnalyticsScreenView("5_Yell");
         }
 
+        /// <summary>Closes the page (the router shows the web view again for the page that follows).</summary>
         public void Hide() => SceneObject.SetActive(false);
 
         protected override void OnActivated()
@@ -148,7 +150,7 @@ namespace MVP.SendYell
             base.OnDeactivated();
         }
 
-        void OnEndClick() => Effects.ShowPage(EPage.Home);
+        void OnEndClick() => FanPages.Effects.ShowPage(EPage.Home);
 
         Image?[] StaticImages => new[] { staticImage1, staticImage2, staticImage3 };
 

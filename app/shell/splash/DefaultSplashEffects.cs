@@ -2,8 +2,7 @@ using Tovo.Platform;
 
 /// <summary>
 /// The gate's calls as the app answers them today: the application manager's connectivity check and shared values,
-/// the native plug-in, the platform's runtime permissions. The location notice's permission request waits for the
-/// location service (until then it is only logged).
+/// the native plug-in, the location service and the platform's runtime permissions.
 /// </summary>
 public sealed class DefaultSplashEffects : ISplashEffects
 {
@@ -31,7 +30,7 @@ public sealed class DefaultSplashEffects : ISplashEffects
         if (!plugin.IsInited) plugin.Initialize();
     }
 
-    public void RequestLocationPermission() => Tarvik.Log.Info("RequestLocationPermission: no location service yet.");
+    public void RequestLocationPermission() => LocationServiceView.Instance.RequestPermission();
 
     public bool HasPermission(string permission) => PlatformServices.Permissions.IsGranted(permission);
 

@@ -1,8 +1,8 @@
 /// <summary>
 /// What the start-up gate asks of parts of the app that live elsewhere: the application manager's connectivity check
-/// and shared values, the native plug-in, runtime permissions and the location notice's permission request. The
-/// application manager and the stadium services provide the real implementation through <see cref="SplashView.Effects"/>;
-/// until then <see cref="DefaultSplashEffects"/> stands in. All calls arrive on the main thread.
+/// and shared values, the native plug-in, runtime permissions and the location notice's permission request.
+/// <see cref="DefaultSplashEffects"/> answers them with the app's services; tests put a recorder in through
+/// <see cref="SplashView.Effects"/>. All calls arrive on the main thread.
 /// </summary>
 public interface ISplashEffects
 {

@@ -10,12 +10,17 @@ namespace Tovo.App.Tests.Yell;
 /// <summary>The yell screen without a backend: holding and releasing the button, the swipes, the limits and the texts.</summary>
 public sealed class SendYellViewTests : IDisposable
 {
-    sealed class RecordingYellEffects : ISendYellEffects
+    sealed class RecordingYellEffects : ISendYellEffects, IFanPageEffects
     {
         public readonly List<EPage> Pages = new();
+        public readonly List<string> WebView = new();
         public readonly List<double> Vibrations = new();
         public void ShowPage(EPage page) => Pages.Add(page);
         public void Vibrate() => Vibrations.Add(Time.RealtimeSinceStartupAsDouble);
+        public void UpdateNotificationIcon() { }
+        public void UpdateRightNavigation(EPage page) { }
+        public Routine StartMainSceneRoutine(System.Collections.IEnumerator routine) => Routines.Start(routine);
+        public void HideWebView() => WebView.Add("hide");
     }
 
     readonly HeadlessHost host = new();
@@ -28,6 +33,7 @@ public sealed class SendYellViewTests : IDisposable
         host.Start();
         new SceneObject(SwipeManager.ObjectName).AddComponent<SwipeManager>();
         SendYellView.Effects = effects;
+        FanPages.Effects = effects;
         view = SendYellTemplate.Build();
         host.Step();
     }
@@ -62,6 +68,7 @@ public sealed class SendYellViewTests : IDisposable
     {
         Open(Info(1_234_567, start: 25, end: 100));
         Assert.Equal(SendYellView.State.Start, view.sendingYellState);
+        Assert.Equal(new[] { "hide" }, effects.WebView);
         Assert.Equal("山田 一郎", view.playerName!.Value);
         Assert.Equal(("75", "/100"), (view.playerCurrentYell!.Value, view.playerTargetYell!.Value));
         Assert.Equal(0.25f, view.playerYellGauge!.FillAmount, 3);
@@ -181,6 +188,7 @@ public sealed class SendYellViewTests : IDisposable
         host.MouseUp();
         Run(0.2f);
         Assert.Empty(effects.Pages);
+        Assert.Equal(new[] { "hide" }, effects.WebView);
     }
 
     [Theory]
