@@ -4,27 +4,56 @@ using Tovo.Engine;
 
 /// <summary>
 /// The main scene's fan screens in one place: the inbox, the present detail with its showcase, the pin collection
-/// and the pin 3D page, built under the main scene's page area, with the router's show and hide steps of their
-/// four pages. The main scene's native-page registry delegates these pages here. Main thread only.
+/// and the pin 3D page, on a canvas of their own between the top bar and the bottom menu, with the router's show
+/// and hide steps of their four pages. The main scene's native-page registry delegates these pages here
+/// (<see cref="Has"/>, then <see cref="Instance"/>). Main thread only.
 /// </summary>
 public sealed class FanScreens
 {
+    /// <summary>Canvas order of the fan screens: over the main scene, under the top bar and the popups.</summary>
+    public const int SortingOrder = 60;
+
+    static FanScreens? _instance;
+
+    static FanScreens() => EngineRuntime.Resetting += () => _instance = null;
+
     bool _animatePending;
     bool _hasPendingPresent;
 
     FanScreens(Transform parent)
     {
+        Root = parent.SceneObject;
         Inbox = InboxTemplate.Build(parent);
         (PresentDetail, PresentShowcase) = PresentDetailTemplate.Build(parent);
         Pins = PinCollectionTemplate.Build(parent);
         Pin3D = Pin3DTemplate.Build(parent);
     }
 
+    /// <summary>The object the screens were built under.</summary>
+    public SceneObject Root { get; }
+
     public NotificationAndPresentBoxView Inbox { get; }
     public PresentBoxDetailView PresentDetail { get; }
     public PresentShow3DManager PresentShowcase { get; }
     public PinCollectionView Pins { get; }
     public PinShow3DManager Pin3D { get; }
+
+    /// <summary>
+    /// The screens of the current scene, built on first use on their own canvas (page area between the main scene's
+    /// header and bottom menu), their effects routed to the main scene view when one exists. A scene load destroys
+    /// them; the next use builds them again.
+    /// </summary>
+    public static FanScreens Instance
+    {
+        get
+        {
+            if (_instance != null && _instance.Root.Exists()) return _instance;
+            var canvas = FanUi.CanvasRoot("FanScreens", SortingOrder);
+            var area = FanUi.Body("PageArea", canvas.Transform, MainSceneBuilder.HeaderHeight, MainSceneBuilder.FooterHeight);
+            var main = MainSceneView.Instance;
+            return _instance = Build(area.Transform, main.Exists() ? main : null);
+        }
+    }
 
     /// <summary>Builds the screens under <paramref name="parent"/> and, when a main scene view is given, routes their effects to it.</summary>
     public static FanScreens Build(Transform parent, MainSceneView? mainScene = null)

@@ -177,6 +177,8 @@ public sealed class VisitDecisionTests : ApiTest
     {
         SignIn();
         StartScene();
+        StepUntil(() => Presenter.isWifiSupport != null); // the automatic check's refresh is over
+        Pause(0.5);
         Presenter.isWifiSupport = null;
         bool? answer = null;
         Presenter.GetIsWifiSupported(ok => answer = ok);
