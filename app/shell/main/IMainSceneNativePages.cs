@@ -33,7 +33,7 @@ public interface IMainSceneNativePages
     /// <summary>Hands a player's yell data and picture to the yell screen.</summary>
     void SetSendYellData(YellInfoEntity yell, string image);
 
-    /// <summary>Fills the present detail and its 3D showcase; <paramref name="animate"/> plays the receive animation.</summary>
+    /// <summary>Fills the present detail and its 3D showcase; <paramref name="animate"/> plays the receive animation once the page shows.</summary>
     void LoadPresentDetail(PresentEntity present, bool animate);
 
     /// <summary>Fills the 3D pin showcase.</summary>

@@ -16,6 +16,10 @@ public static class MainSceneBuilder
     public const float HeaderHeight = TopNavTemplate.BarHeight;
     public const float FooterHeight = 200f;
 
+    /// <summary>Canvas orders: the native screens above the main canvas, the bottom menu above them (the top bar is
+    /// at 200), the touch blocker above the top bar and below the overlays and popups.</summary>
+    public const int PagesSortingOrder = 50, FooterSortingOrder = 150, BlockerSortingOrder = 300;
+
     static readonly Color Background = Color.FromBytes(0xF4, 0xF4, 0xF4);
     static readonly Color HeaderColor = Color.FromBytes(0x1B, 0x3F, 0x8F);
     static readonly Color FooterColor = Color.White;
@@ -32,12 +36,7 @@ public static class MainSceneBuilder
     {
         var webView = new SceneObject(WebViewObjectName).AddComponent<TovoWebView>();
 
-        var canvas = Ui.Create<Canvas>(CanvasName);
-        var scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 1f;
-        canvas.Refresh();
-        var root = canvas.Transform;
+        var root = MakeCanvas(CanvasName, 0);
 
         var background = Ui.Create<Image>("Background", root);
         background.Rect().Stretch();
@@ -62,15 +61,21 @@ public static class MainSceneBuilder
         title.RaycastTarget = false;
         title.SceneObject.SetActive(topNavTemplate == null); // the top bar draws its own
 
-        var hideTeamStats = MakeButton("HideTeamStatsButton", header.Transform, "閉じる", Color.White, HeaderColor);
-        hideTeamStats.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(200, 90));
 
         var wifiHeader = Ui.Create<Image>("WifiPolicyFullScreenHeader", root);
         wifiHeader.Color = HeaderColor;
         wifiHeader.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
         wifiHeader.SceneObject.SetActive(false);
 
-        var footer = Ui.Create<Image>("Footer", root);
+        // The native screens fill the space above the bottom menu.
+        var pagesRoot = MakeCanvas("MainScenePages", PagesSortingOrder);
+        var pages = Ui.Create("Pages", pagesRoot).Rect();
+        pages.Stretch(0, FooterHeight, 0, 0);
+
+        var overlay = MakeCanvas("MainSceneFooter", FooterSortingOrder);
+        var hideTeamStats = MakeButton("HideTeamStatsButton", overlay, "閉じる", Color.White, HeaderColor);
+        hideTeamStats.Rect().Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -HeaderHeight - 20), new Vector2(200, 90));
+        var footer = Ui.Create<Image>("Footer", overlay);
         footer.Color = FooterColor;
         footer.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
         string[] labels = { "ホーム", "ドーム", "メニュー", "グッズ", "チケット" };
@@ -85,7 +90,7 @@ public static class MainSceneBuilder
         }
         tabs[3].OnlyNotify = true;
 
-        var blocker = Ui.Create<Image>("BlockUI", root);
+        var blocker = Ui.Create<Image>("BlockUI", MakeCanvas("MainSceneBlocker", BlockerSortingOrder));
         blocker.Rect().Stretch();
         blocker.Color = BlockerColor;
         blocker.SceneObject.SetActive(false);
@@ -107,6 +112,7 @@ public static class MainSceneBuilder
         view.footerRT = footer.Rect();
         view.pushUpListRT = new[] { webArea };
         view.wifiPolicyFullScreenHeader = wifiHeader.SceneObject;
+        BuildFanScreens(view, pages);
         webView.SetTargetRectTransform(webArea);
         webView.Show(); // shown from the start, as its own flag says
         viewObject.SetActive(true);
@@ -114,6 +120,24 @@ public static class MainSceneBuilder
         // The top bar, on its own canvas above the web view, once the router that it drives exists.
         var topNav = topNavTemplate?.Instantiate();
         topNav?.SetActive(true);
+    }
+
+    /// <summary>The fan screens, built inactive into <paramref name="parent"/>; the router shows them.</summary>
+    static void BuildFanScreens(MainSceneView view, Transform parent)
+    {
+        view.fanScreens = FanScreens.Build(parent, view);
+        view.sendYellView = MVP.SendYell.SendYellTemplate.Build(parent);
+    }
+
+    static Transform MakeCanvas(string name, int sortingOrder)
+    {
+        var canvas = Ui.Create<Canvas>(name);
+        canvas.SortingOrder = sortingOrder;
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = 1f;
+        canvas.Refresh();
+        return canvas.Transform;
     }
 
     static Button MakeButton(string name, Transform parent, string label, Color ink, Color fill)

@@ -22,13 +22,11 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
     IAppManagerEffects? _app;
 
     readonly MainSceneScreenEffects _screens;
-    readonly MainSceneNavigationEffects _navigation;
 
     public MainSceneEffects(MainSceneView view)
     {
         _view = view;
         _screens = new MainSceneScreenEffects(view);
-        _navigation = new MainSceneNavigationEffects(view);
     }
 
     public void Install()
@@ -48,7 +46,6 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
         UserManager.Effects = this;
         AppManager.Effects = this;
         _screens.Install();
-        _navigation.Install();
     }
 
     /// <summary>Puts back the effects replaced by <see cref="Install"/>, where they are still this object's.</summary>
@@ -62,7 +59,6 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
         if (ReferenceEquals(UserManager.Effects, this)) UserManager.Effects = _user!;
         if (ReferenceEquals(AppManager.Effects, this)) AppManager.Effects = _app!;
         _screens.Uninstall();
-        _navigation.Uninstall();
     }
 
     bool Alive => _view.Exists();

@@ -46,6 +46,10 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
 
     public BottomMenuItem? homeToggle, domeToggle, menuToggle, goodsButton, ticketButton;
 
+    // The native screens held by the scene (null where a screen is not built).
+    public FanScreens? fanScreens;
+    public MVP.SendYell.SendYellView? sendYellView;
+
     /// <summary>Full-screen image that swallows every touch while its object is active.</summary>
     public Image? blockUIImg;
 

@@ -9,8 +9,9 @@ public sealed class MainSceneScreensTests : MainSceneTest
     {
         TopNavTemplate.Register();
         MenuPageTemplate.Register();
-        MainSceneView.TopNav = null!;
+        MainSceneView.TopNav = null!; // the default reaches the top bar
         MainSceneView.NativePages = null!;
+        TopNavView.Effects = new NavigationShellEffects();
         StartScene();
         FinishLoad();
     }
@@ -19,7 +20,6 @@ public sealed class MainSceneScreensTests : MainSceneTest
     public void The_top_bar_comes_with_the_scene_and_drives_it_through_the_main_scene()
     {
         Assert.True(TopNavView.Instance.Exists());
-        Assert.IsType<MainSceneNavigationEffects>(TopNavView.Effects);
         Assert.Equal(EPage.Home, TopNavView.Effects.CurrentPage);
 
         TopNavView.Effects.ShowPage(EPage.Schedule);
@@ -43,6 +43,32 @@ public sealed class MainSceneScreensTests : MainSceneTest
         Steps();
         Assert.Equal(EPage.Home, Presenter.currentPage);
         Assert.False(MenuPageView.Instance.SceneObject.ActiveSelf);
+        Assert.True(WebView.IsShowing);
+    }
+
+    [Fact]
+    public void The_inbox_opens_as_a_native_page_and_its_back_returns_Home()
+    {
+        SignIn();
+        Show(EPage.Notification_And_Present_box);
+        Assert.Equal(EPage.Notification_And_Present_box, Presenter.currentPage);
+        Assert.True(View.fanScreens!.Inbox.SceneObject.ActiveSelf);
+        Assert.False(WebView.IsShowing);
+        Assert.IsType<MainSceneFanEffects>(FanPages.Effects);
+
+        Presenter.Back();
+        Steps();
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+        Assert.False(View.fanScreens.Inbox.SceneObject.ActiveSelf);
+        Assert.True(WebView.IsShowing);
+    }
+
+    [Fact]
+    public void Screens_that_are_not_built_yet_leave_the_page_as_it_is()
+    {
+        Show(EPage.News);
+        Show(EPage.RegisterDome);
+        Assert.Equal(EPage.Home, Presenter.currentPage);
         Assert.True(WebView.IsShowing);
     }
 }
