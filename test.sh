@@ -31,7 +31,8 @@ if [ -n "${DISPLAY:-}" ]; then
 fi
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null; then
   fd_file="$(mktemp -t tovo-xvfb.XXXXXX)"
-  Xvfb -displayfd 3 -screen 0 1280x2000x24 -nolisten tcp 3>"$fd_file" >/dev/null 2>&1 </dev/null &
+  # -noreset: the server must not restart each time its last client (one desktop program) goes.
+  Xvfb -displayfd 3 -noreset -screen 0 1280x2000x24 -nolisten tcp 3>"$fd_file" >/dev/null 2>&1 </dev/null &
   xvfb_pid=$!
   for _ in $(seq 100); do [ -s "$fd_file" ] && break; sleep 0.1; done
   if [ -s "$fd_file" ]; then

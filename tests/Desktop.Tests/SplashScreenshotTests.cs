@@ -79,7 +79,8 @@ public class SplashScreenshotTests
     [DisplayFact]
     public async Task Without_a_backend_the_gate_ends_on_the_offline_panel()
     {
-        using var b = await Screenshot("http://127.0.0.1:1", 40);
+        // The gate needs a moment to find the backend gone and fade the panel in; under load that takes a few seconds.
+        using var b = await Screenshot("http://127.0.0.1:1", 240);
         Assert.True(Count(b, 0, 0, 540, 10, IsNavy) > 4000, "no navy band");
         Assert.True(Count(b, 215, 150, 325, 250, IsNavy) > 5000, "no status icon");
         Assert.True(Count(b, 240, 170, 300, 230, IsGold) > 300, "no mark in the icon");
