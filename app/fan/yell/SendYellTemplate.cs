@@ -87,6 +87,8 @@ namespace MVP.SendYell
             view.playerShadowImage = Picture(player, "PlayerShadow", new Vector2(12, -12), new Vector2(380, 380), new Color(0, 0, 0, 0.45f));
             view.playerImage = Picture(player, "PlayerImage", Vector2.Zero, new Vector2(380, 380), Color.White);
             view.playerImage.PreserveAspect = view.playerShadowImage.PreserveAspect = true;
+            // Until the pack's picture arrives (or when the pack has none) a silhouette stands in.
+            view.playerImage.Sprite = view.playerShadowImage.Sprite = YellUiArt.Silhouette;
 
             view.playerName = Label(header, "PlayerName", 56, new Vector2(190, 170), new Vector2(560, 90), FontStyle.Bold);
             var back = Picture(header.SceneObject, "GaugeBack", new Vector2(190, 40), new Vector2(560, 40), GaugeBack);
@@ -137,8 +139,8 @@ namespace MVP.SendYell
 
         static void BuildBottom(SendYellView view, SceneObject root)
         {
-            view.currentYell = Label(root.Transform, "CurrentYell", 60, new Vector2(0, -520), new Vector2(700, 90), FontStyle.Bold, anchor: new Vector2(0.5f, 0.5f));
-            var button = Picture(root, "SendYellButton", new Vector2(0, -760), new Vector2(300, 300), Color.White);
+            view.currentYell = Label(root.Transform, "CurrentYell", 60, new Vector2(0, -470), new Vector2(700, 90), FontStyle.Bold, anchor: new Vector2(0.5f, 0.5f));
+            var button = Picture(root, "SendYellButton", new Vector2(0, -700), new Vector2(300, 300), Color.White);
             button.Sprite = YellUiArt.Button;
             button.RaycastTarget = true;
             view.sendYellImage = button;
@@ -146,7 +148,7 @@ namespace MVP.SendYell
             view.sendingYellISprite = YellUiArt.ButtonHeld;
             view.sendYellButton = button.SceneObject.AddComponent<HoldingButton>();
 
-            var end = Picture(root, "EndSendYellBtn", new Vector2(0, -760), new Vector2(300, 300), Color.White);
+            var end = Picture(root, "EndSendYellBtn", new Vector2(0, -700), new Vector2(300, 300), Color.White);
             end.Sprite = YellUiArt.ChevronDown;
             end.RaycastTarget = true;
             view.endSendYellBtn = end.SceneObject.AddComponent<GUIButton>();
@@ -155,9 +157,9 @@ namespace MVP.SendYell
 
         static void BuildHints(SendYellView view, SceneObject root)
         {
-            view.staticImage1 = Hint(root, "StaticImage1", YellUiArt.Hold, new Vector2(0, -760), 380);
-            view.staticImage2 = Hint(root, "StaticImage2", YellUiArt.ChevronUp, new Vector2(0, -430), 140);
-            view.staticImage3 = Hint(root, "StaticImage3", YellUiArt.ChevronDown, new Vector2(0, -900), 110);
+            view.staticImage1 = Hint(root, "StaticImage1", YellUiArt.Hold, new Vector2(0, -700), 380);
+            view.staticImage2 = Hint(root, "StaticImage2", YellUiArt.ChevronUp, new Vector2(0, -370), 140);
+            view.staticImage3 = Hint(root, "StaticImage3", YellUiArt.ChevronDown, new Vector2(0, -905), 100);
         }
 
         static void BuildGetPin(SendYellView view, SceneObject root)
