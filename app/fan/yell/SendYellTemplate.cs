@@ -11,7 +11,8 @@ namespace MVP.SendYell
     /// Builds the yell screen in code: a canvas (reference 1080 × 1920, matched to the width on a phone and to the
     /// height on a tablet) over the screen's 3D stage (camera, background, the screen's particles and the counter).
     /// Top: the header with the player, the gauge and the pin; middle: the number being sent; bottom: the balance and
-    /// the send button, with the hint chevrons (hold, swipe up, swipe down). The view starts inactive.
+    /// the send button, with the hint chevrons (hold, swipe up, swipe down). Built into a parent canvas it fills the
+    /// parent (its own canvas then only matters when it is a root). The view starts inactive.
     /// </summary>
     public static class SendYellTemplate
     {
@@ -27,6 +28,8 @@ namespace MVP.SendYell
         {
             var root = Ui.Create(Name, parent);
             root.SetActive(false);
+            // Inside another canvas (the main scene's page area) the screen fills that area; on its own it is a canvas.
+            root.Rect().Stretch();
             var canvas = root.AddComponent<Canvas>();
             canvas.SortingOrder = 20;
             var scaler = root.AddComponent<CanvasScaler>();
@@ -87,6 +90,8 @@ namespace MVP.SendYell
             view.playerShadowImage = Picture(player, "PlayerShadow", new Vector2(12, -12), new Vector2(380, 380), new Color(0, 0, 0, 0.45f));
             view.playerImage = Picture(player, "PlayerImage", Vector2.Zero, new Vector2(380, 380), Color.White);
             view.playerImage.PreserveAspect = view.playerShadowImage.PreserveAspect = true;
+            // Until the pack's picture arrives (or when the pack has none) a silhouette stands in.
+            view.playerImage.Sprite = view.playerShadowImage.Sprite = YellUiArt.Silhouette;
 
             view.playerName = Label(header, "PlayerName", 56, new Vector2(190, 170), new Vector2(560, 90), FontStyle.Bold);
             var back = Picture(header.SceneObject, "GaugeBack", new Vector2(190, 40), new Vector2(560, 40), GaugeBack);
@@ -137,8 +142,8 @@ namespace MVP.SendYell
 
         static void BuildBottom(SendYellView view, SceneObject root)
         {
-            view.currentYell = Label(root.Transform, "CurrentYell", 60, new Vector2(0, -520), new Vector2(700, 90), FontStyle.Bold, anchor: new Vector2(0.5f, 0.5f));
-            var button = Picture(root, "SendYellButton", new Vector2(0, -760), new Vector2(300, 300), Color.White);
+            view.currentYell = Label(root.Transform, "CurrentYell", 60, new Vector2(0, -470), new Vector2(700, 90), FontStyle.Bold, anchor: new Vector2(0.5f, 0.5f));
+            var button = Picture(root, "SendYellButton", new Vector2(0, -700), new Vector2(300, 300), Color.White);
             button.Sprite = YellUiArt.Button;
             button.RaycastTarget = true;
             view.sendYellImage = button;
@@ -146,7 +151,7 @@ namespace MVP.SendYell
             view.sendingYellISprite = YellUiArt.ButtonHeld;
             view.sendYellButton = button.SceneObject.AddComponent<HoldingButton>();
 
-            var end = Picture(root, "EndSendYellBtn", new Vector2(0, -760), new Vector2(300, 300), Color.White);
+            var end = Picture(root, "EndSendYellBtn", new Vector2(0, -700), new Vector2(300, 300), Color.White);
             end.Sprite = YellUiArt.ChevronDown;
             end.RaycastTarget = true;
             view.endSendYellBtn = end.SceneObject.AddComponent<GUIButton>();
@@ -155,9 +160,9 @@ namespace MVP.SendYell
 
         static void BuildHints(SendYellView view, SceneObject root)
         {
-            view.staticImage1 = Hint(root, "StaticImage1", YellUiArt.Hold, new Vector2(0, -760), 380);
-            view.staticImage2 = Hint(root, "StaticImage2", YellUiArt.ChevronUp, new Vector2(0, -430), 140);
-            view.staticImage3 = Hint(root, "StaticImage3", YellUiArt.ChevronDown, new Vector2(0, -900), 110);
+            view.staticImage1 = Hint(root, "StaticImage1", YellUiArt.Hold, new Vector2(0, -700), 380);
+            view.staticImage2 = Hint(root, "StaticImage2", YellUiArt.ChevronUp, new Vector2(0, -370), 140);
+            view.staticImage3 = Hint(root, "StaticImage3", YellUiArt.ChevronDown, new Vector2(0, -905), 100);
         }
 
         static void BuildGetPin(SendYellView view, SceneObject root)

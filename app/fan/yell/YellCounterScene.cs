@@ -9,7 +9,7 @@ namespace MVP.SendYell
     /// Builds the counter's 3D scene in code. Everything is placed in the root's frame, with the camera at the root
     /// looking along +z: the three digits 15 units ahead (one unit apart, hundreds on the left), the explosions of
     /// the marks behind them, the player figure at 420 (facing away, into the stadium), the ball at 500 and the
-    /// stadium background at 1500, scaled to fill the view. The root starts inactive; the yell screen shows it
+    /// stadium background at 900, scaled to fill the view. The root starts inactive; the yell screen shows it
     /// while a number is being counted.
     /// </summary>
     public static class YellCounterScene
@@ -20,8 +20,9 @@ namespace MVP.SendYell
         public const float DigitHeight = 1.5f;
         public const float DigitRollHeight = 1.6f;
 
-        static readonly Vector3 PlayerPosition = new(0f, 30f, 420f);
-        static readonly Vector3 BackgroundPosition = new(0f, 0f, 1500f);
+        static readonly Vector3 PlayerPosition = new(0f, -5f, 420f);
+        // Within the renderer's far plane (1000).
+        static readonly Vector3 BackgroundPosition = new(0f, 0f, 900f);
         static readonly Color BallColor = new(1f, 0.85f, 0.2f);
         static readonly Color TeamColor = new(0.95f, 0.45f, 0.1f);
 
@@ -34,7 +35,7 @@ namespace MVP.SendYell
             var camera = Child(root, "Camera", Vector3.Zero).AddComponent<Camera3D>();
             camera.FieldOfView = FieldOfView;
             camera.Near = 0.3f;
-            camera.Far = 3000f;
+            camera.Far = 1000f;
             var bloom = camera.SceneObject.AddComponent<Bloom>();
             bloom.Intensity = 10f;
             bloom.Threshold = 0.8f;

@@ -8,7 +8,7 @@ namespace MVP.SendYell
     /// <summary>The yell screen's drawn pictures: round button faces, a soft glow and the hint chevrons. Made once and shared.</summary>
     public static class YellUiArt
     {
-        static Sprite? _button, _buttonHeld, _glow, _chevronUp, _chevronDown, _hold;
+        static Sprite? _silhouette, _button, _buttonHeld, _glow, _chevronUp, _chevronDown, _hold;
 
         public static Sprite Button => _button ??= Disc("yell_button", 256, new Color(0.95f, 0.45f, 0.1f), new Color(1f, 0.75f, 0.3f));
         public static Sprite ButtonHeld => _buttonHeld ??= Disc("yell_button_held", 256, new Color(1f, 0.8f, 0.2f), new Color(1f, 0.95f, 0.6f));
@@ -16,6 +16,16 @@ namespace MVP.SendYell
         public static Sprite ChevronUp => _chevronUp ??= Chevron("hint_up", up: true);
         public static Sprite ChevronDown => _chevronDown ??= Chevron("hint_down", up: false);
         public static Sprite Hold => _hold ??= Make("hint_hold", 128, p => Color.White with { A = Math.Clamp(0.08f - MathF.Abs(p.Length() - 0.8f), 0f, 0.08f) / 0.08f });
+
+        /// <summary>A head-and-shoulders figure, the stand-in player picture.</summary>
+        public static Sprite Silhouette => _silhouette ??= Make("player_silhouette", 256, p =>
+        {
+            float head = Vector2.Distance(p, new Vector2(0f, -0.35f)) - 0.32f;
+            var s = (p - new Vector2(0f, 0.75f)) / new Vector2(0.8f, 0.55f);
+            float body = (s.Length() - 1f) * 0.55f;
+            float d = MathF.Min(head, p.Y > 0.05f ? body : 1f);
+            return new Color(0.75f, 0.8f, 0.9f, Math.Clamp(-d * 128f, 0f, 1f));
+        });
 
         static Sprite Disc(string name, int size, Color rim, Color centre) => Make(name, size, p =>
         {

@@ -10,7 +10,6 @@ using Tovo.Engine.UI;
 /// </summary>
 public static class QRAndBarcodeScanTemplate
 {
-    public const string TemplatePath = "Prefabs/QRAndBarcodeScan";
     public const string HintText = "QRコードまたはバーコードを枠内に合わせてください";
     public const string CloseCaption = "閉じる";
     public const string SwitchCaption = "カメラ切替";
@@ -19,9 +18,6 @@ public static class QRAndBarcodeScanTemplate
     static readonly Color PageColor = new(0.05f, 0.05f, 0.07f);
     static readonly Color FrameColor = new(1f, 1f, 1f, 0.85f);
     static readonly Color ButtonColor = new(0.0f, 0.33f, 0.66f);
-
-    [StartupHook(StartupPhase.BeforeFirstScene)]
-    public static void Register() => Resources.RegisterTemplate(TemplatePath, () => Build(null).SceneObject);
 
     /// <summary>Builds the page under <paramref name="parent"/> (inactive) and answers its view.</summary>
     public static QRAndBarcodeScanView Build(Transform? parent)

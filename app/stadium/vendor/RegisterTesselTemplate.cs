@@ -10,7 +10,6 @@ using Tovo.Engine.UI;
 /// </summary>
 public static class RegisterTesselTemplate
 {
-    public const string TemplatePath = "Prefabs/RegisterTessel";
     public const string HeaderTitle = "チケット購入会員情報の登録";
     public const string SubmitCaption = "登録する";
     public const string CancelCaption = "キャンセル";
@@ -27,9 +26,6 @@ public static class RegisterTesselTemplate
     static readonly Color FieldColor = Color.White;
     static readonly Color Primary = new(0.0f, 0.33f, 0.66f);
     static readonly Color Secondary = new(0.86f, 0.87f, 0.9f);
-
-    [StartupHook(StartupPhase.BeforeFirstScene)]
-    public static void Register() => Resources.RegisterTemplate(TemplatePath, () => Build(null).SceneObject);
 
     public static RegisterTesselView Build(Transform? parent)
     {

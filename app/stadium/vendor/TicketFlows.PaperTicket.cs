@@ -22,6 +22,9 @@ public partial class TicketFlows
 
     public const string CloseCaption = "閉じる";
 
+    /// <summary>Logged when the page's result script fails.</summary>
+    public const string ErrorCallJs = "ERROR CALL JS";
+
     /// <summary>Asks the camera permission; granted: the retries are reset and the scan page opens; refused: a popup whose button opens the pass page.</summary>
     public void ShowQRAndBarcodeScan()
     {
@@ -127,13 +130,11 @@ public partial class TicketFlows
             fx.EvaluateJavaScript(js, result =>
             {
                 if (result.ResultCode == WebViewResult.Success) return;
-                Log.Warning(MainSceneErrorCallJs);
+                Log.Warning(ErrorCallJs);
                 Effects.SetShowBlockUI(false);
             });
         });
     }
-
-    public const string MainSceneErrorCallJs = "ERROR CALL JS";
 
     /// <summary>The page script for a result type.</summary>
     public static string ResultScript(string ticketId, int popupType) => popupType switch

@@ -2,6 +2,7 @@ using System.Collections;
 using ORN.Tovo.Model;
 using Tarvik;
 using Tarvik.Modules;
+using Tarvik.Network.Http;
 using Tovo.Engine;
 
 /// <summary>
@@ -266,10 +267,10 @@ public partial class TicketFlows : Singleton<TicketFlows>
     {
         bool _givenUp;
         public bool Arrived { get; private set; }
-        public Tarvik.Network.Http.HttpResult? Result { get; private set; }
+        public HttpResult? Result { get; private set; }
         public Response<T>? Data { get; private set; }
 
-        public void Receive(Tarvik.Network.Http.HttpResult result, Response<T>? data)
+        public void Receive(HttpResult result, Response<T>? data)
         {
             if (_givenUp) return;
             Arrived = true;

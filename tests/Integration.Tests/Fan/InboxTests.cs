@@ -152,9 +152,9 @@ public sealed class InboxTests : FanTest
         SignIn();
         Open();
         OpenPresents();
+        int refreshes = Fan.BadgeRefreshes;
         view.ShowNotification();
-        StepUntil(() => Backend.Requests.For("/api/notification").Count == 2);
-        Host.Step(20);
+        StepUntil(() => Fan.BadgeRefreshes > refreshes);
 
         StorageUserInfo.Instance.Logout();
         view.ForceReloadData();

@@ -112,8 +112,7 @@ public sealed class PinCollectionTests : FanTest
         StepUntil(() => Backend.Faults.List().All(f => f.Hits > 0));
         Host.Step(10);
         Assert.Equal(title, view.pinInfoUIscript.titleTxt.Value);
-        Host.StepFor(1.1f, 1 / 60f);
-        Assert.False(view.loadingObject.ActiveSelf);
+        StepUntil(() => !view.loadingObject.ActiveSelf);
     }
 
     [Fact]
