@@ -11,7 +11,8 @@ namespace MVP.SendYell
     /// Builds the yell screen in code: a canvas (reference 1080 × 1920, matched to the width on a phone and to the
     /// height on a tablet) over the screen's 3D stage (camera, background, the screen's particles and the counter).
     /// Top: the header with the player, the gauge and the pin; middle: the number being sent; bottom: the balance and
-    /// the send button, with the hint chevrons (hold, swipe up, swipe down). The view starts inactive.
+    /// the send button, with the hint chevrons (hold, swipe up, swipe down). Built into a parent canvas it fills the
+    /// parent (its own canvas then only matters when it is a root). The view starts inactive.
     /// </summary>
     public static class SendYellTemplate
     {
@@ -27,6 +28,8 @@ namespace MVP.SendYell
         {
             var root = Ui.Create(Name, parent);
             root.SetActive(false);
+            // Inside another canvas (the main scene's page area) the screen fills that area; on its own it is a canvas.
+            root.Rect().Stretch();
             var canvas = root.AddComponent<Canvas>();
             canvas.SortingOrder = 20;
             var scaler = root.AddComponent<CanvasScaler>();

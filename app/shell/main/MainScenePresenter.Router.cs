@@ -50,10 +50,13 @@ public partial class MainScenePresenter
     {
         if (page == currentPage) return;
         if (!LoadTrackedPages.Contains(page)) IsHomeLoaded = false;
-        bool fromWeb = IsWebView(currentPage), toWeb = IsWebView(page);
+        // After a forced show the page on screen is the one before it: its hide step must still run.
+        var leaving = currentPage == EPage.None ? pageBeforeForcedShow : currentPage;
+        pageBeforeForcedShow = EPage.None;
+        bool fromWeb = IsWebView(leaving), toWeb = IsWebView(page);
         if (fromWeb && !toWeb) View.HideWebview();
         else if (!fromWeb && toWeb) View.ShowWebview();
-        HidePage(currentPage);
+        HidePage(leaving);
         ShowPage(page, parameter);
     }
 

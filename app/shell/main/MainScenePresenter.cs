@@ -63,6 +63,9 @@ public partial class MainScenePresenter : BasePresenter<MainSceneView, MainScene
     public bool justClickFaceSuicaBtnWhenNotLogin;
 
     EPage _page = EPage.Home;
+
+    /// <summary>The page on screen when <see cref="MainSceneView.ForceShowPage"/> set <see cref="currentPage"/> to None.</summary>
+    internal EPage pageBeforeForcedShow = EPage.None;
     bool _isHomeLoaded;
     bool isFirstTimeLoaded = true;
 

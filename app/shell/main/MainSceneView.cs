@@ -104,7 +104,9 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
     /// <summary>Shows <paramref name="page"/> even when it is current (reloaded under the same-URL rules).</summary>
     public void ForceShowPage(EPage page, string? parameter)
     {
-        Presenter.currentPage = EPage.None;
+        var presenter = Presenter;
+        if (presenter.currentPage != EPage.None) presenter.pageBeforeForcedShow = presenter.currentPage;
+        presenter.currentPage = EPage.None;
         ShowPage(page, parameter);
     }
 

@@ -193,4 +193,18 @@ public sealed class PageRouterTests : MainSceneTest
         Steps();
         Assert.Equal("https://partner.test/promo?x=1", LastLoad);
     }
+
+    [Fact]
+    public void A_forced_show_still_hides_the_page_it_replaces()
+    {
+        seams.NativeScreens.Add(EPage.MenuPage);
+        Show(EPage.MenuPage);
+        Assert.False(WebView.IsShowing);
+
+        View.ForceShowPage(EPage.Home, null);
+        Steps();
+        Assert.Contains("hide MenuPage", seams.Calls);
+        Assert.True(WebView.IsShowing);
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+    }
 }
