@@ -10,7 +10,10 @@ using ZXing.Common;
 /// each new frame (at most every <see cref="DecodeInterval"/> seconds of game time) for a QR code or a CODE_128,
 /// EAN-13 or EAN-8 barcode. A decoded text raises <see cref="onFinished"/> and sets both hold flags
 /// (<see cref="isDecoding"/>, <see cref="isResultHeld"/>): no further decoding until the owner clears them.
-/// Decoding runs on the main thread inside the per-frame update, so the event arrives there too.
+/// A camera-sized frame takes longer to decode than a frame lasts, so with <see cref="decodeOnWorker"/> a copy of
+/// the frame is decoded on a pool thread (one at a time) and the result is taken in a later frame's update;
+/// otherwise inside the update. Either way <see cref="onFinished"/> is raised on the main thread, and a result of
+/// a frame from before a stop, start or resume is dropped.
 /// </summary>
 public class TicketCodeReader : TarvikComponent
 {
@@ -37,6 +40,9 @@ public class TicketCodeReader : TarvikComponent
     /// <summary>Further results are held back; cleared by the owner to decode again.</summary>
     public bool isResultHeld;
 
+    /// <summary>Decode on a pool thread (true) or inside the per-frame update (false: deterministic, for tests).</summary>
+    public bool decodeOnWorker = true;
+
     /// <summary>Raised on the main thread with the decoded text.</summary>
     public event Action<string>? onFinished;
 
@@ -44,6 +50,8 @@ public class TicketCodeReader : TarvikComponent
     BarcodeReaderGeneric? _reader;
     bool _frameDecoded;
     float _nextDecode;
+    Task<string?>? _pending;
+    int _generation, _pendingGeneration;
 
     /// <summary>Whether <see cref="StartWork"/> ran without a later <see cref="StopWork"/>.</summary>
     public bool IsWorking { get; private set; }
@@ -64,12 +72,14 @@ public class TicketCodeReader : TarvikComponent
         _camera.Play();
         IsWorking = true;
         _frameDecoded = false;
+        _generation++;
     }
 
     /// <summary>Stops the camera (the preview keeps its last picture) and decoding.</summary>
     public void StopWork()
     {
         IsWorking = false;
+        _generation++;
         _camera?.Stop();
     }
 
@@ -79,25 +89,61 @@ public class TicketCodeReader : TarvikComponent
         isDecoding = false;
         isResultHeld = false;
         _frameDecoded = false;
+        _generation++;
     }
 
     protected override void OnUpdate()
     {
         var camera = _camera;
+        if (camera != null && camera.DidUpdateThisFrame) _frameDecoded = false;
+        if (_pending != null)
+        {
+            if (!_pending.IsCompleted) return;
+            string? result = _pending.IsCompletedSuccessfully ? _pending.Result : null;
+            bool current = _pendingGeneration == _generation;
+            _pending = null;
+            if (current && result != null) Deliver(result);
+            return;
+        }
         if (!IsWorking || camera == null || !camera.IsPlaying) return;
-        if (camera.DidUpdateThisFrame) _frameDecoded = false;
         if (isDecoding || isResultHeld || _frameDecoded) return;
         if (camera.Width <= CameraTexture.NotReadySize || Time.GameTime < _nextDecode) return;
         _nextDecode = Time.GameTime + DecodeInterval;
         _frameDecoded = true;
-        string? text = Decode(camera.Texture.Pixels, camera.Texture.Width, camera.Texture.Height);
-        if (text == null) return;
+        int width = camera.Texture.Width, height = camera.Texture.Height;
+        if (!decodeOnWorker)
+        {
+            string? text = Decode(camera.Texture.Pixels, width, height);
+            if (text != null) Deliver(text);
+            return;
+        }
+        var pixels = camera.GetPixels();
+        _pendingGeneration = _generation;
+        _pending = Task.Run(() => DecodeOrNull(pixels, width, height));
+    }
+
+    void Deliver(string text)
+    {
+        if (!IsWorking || isDecoding || isResultHeld) return;
         isDecoding = true;
         isResultHeld = true;
         onFinished?.Invoke(text);
     }
 
-    /// <summary>The text of the first code found in an RGBA8 picture (rows from the top); null when none.</summary>
+    string? DecodeOrNull(byte[] rgba, int width, int height)
+    {
+        try
+        {
+            return Decode(rgba, width, height);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Code decoding failed: " + e.GetType().Name);
+            return null;
+        }
+    }
+
+    /// <summary>The text of the first code found in an RGBA8 picture (rows from the top); null when none. One call at a time.</summary>
     public string? Decode(byte[] rgba, int width, int height)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return null;

@@ -26,6 +26,9 @@ public sealed class ScanPageTests : IDisposable
         var canvas = Ui.Create("Canvas");
         canvas.AddComponent<Canvas>();
         _page = QRAndBarcodeScanTemplate.Build(canvas.Transform);
+        // decoding inside the frame keeps these steps deterministic; one test below decodes on the pool
+        _page.e_qrController!.decodeOnWorker = false;
+        _page.easy_webcam_e_qrController!.decodeOnWorker = false;
         _host.Step(Step);
     }
 
@@ -120,6 +123,35 @@ public sealed class ScanPageTests : IDisposable
         _page.Show();
         Assert.True(_page.easy_webcam_e_qrController.IsWorking);
         Assert.False(_page.e_qrController.IsWorking);
+    }
+
+    [Fact]
+    public void On_the_pool_a_code_is_decoded_off_the_main_thread_and_handed_over_on_it()
+    {
+        var reader = _page.e_qrController!;
+        reader.decodeOnWorker = true;
+        int handedOn = -1;
+        reader.onFinished += _ => handedOn = Environment.CurrentManagedThreadId;
+        _cameras["cam0"].Show(CodePictures.Make(BarcodeFormat.QR_CODE, "POOL000001"));
+        _page.Show();
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (_flow.Calls.Count == 0 && DateTime.UtcNow < end)
+        {
+            _host.Step(0.02f);
+            Thread.Sleep(2);
+        }
+        Assert.Equal(new[] { "check:POOL000001" }, _flow.Calls);
+        Assert.Equal(Environment.CurrentManagedThreadId, handedOn);
+
+        // a result of a frame from before a resume is dropped: the resumed reader reads the new picture
+        _cameras["cam0"].ShowBlank();
+        _page.ResetQRScan();
+        for (int i = 0; i < 50; i++)
+        {
+            _host.Step(0.02f);
+            Thread.Sleep(2);
+        }
+        Assert.Single(_flow.Calls);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class PaperTicketTests : TicketTest
     [Fact]
     public void A_scanned_QR_code_is_registered_and_the_same_ticket_again_is_already_registered()
     {
+        ScanPage.e_qrController!.decodeOnWorker = true; // as on the phone
         OpenScan();
         Cameras["cam0"].Show(CodePictures.Make(BarcodeFormat.QR_CODE, Ticket));
         StepUntil(() => Scene.Scripts.Count > 0);

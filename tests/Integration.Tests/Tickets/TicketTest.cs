@@ -38,6 +38,9 @@ public abstract class TicketTest : ApiTest
         canvas.AddComponent<Canvas>();
         ScanPage = QRAndBarcodeScanTemplate.Build(canvas.Transform);
         Form = RegisterTesselTemplate.Build(canvas.Transform);
+        // decoding inside the frame keeps the timing steps deterministic
+        ScanPage.e_qrController!.decodeOnWorker = false;
+        ScanPage.easy_webcam_e_qrController!.decodeOnWorker = false;
         Scene.ScanPage = ScanPage;
         Scene.TesselForm = Form;
         TicketFlows.Effects = Scene;
