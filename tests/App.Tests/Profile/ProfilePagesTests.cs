@@ -29,6 +29,7 @@ public sealed class ProfilePagesTests : IDisposable
 
     public void Dispose()
     {
+        UserProfileView.Effects = null!; // back to the real one: statics outlive an engine reset
         host.Dispose();
         folder.Dispose();
     }
