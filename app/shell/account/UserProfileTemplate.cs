@@ -195,6 +195,7 @@ public static class UserProfileTemplate
         text.Color = color;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
+        text.SupportRichText = false; // nicknames and backend messages are shown as typed, never as markup
         return text;
     }
 
