@@ -13,7 +13,10 @@ public sealed class ProfileNativePages(IMainSceneNativePages inner) : IMainScene
         var found = SceneObject.FindFirst<UserProfileView>(includeInactive: true);
         if (found.Exists()) return found;
         var area = Area();
-        return area == null ? null : UserProfileTemplate.BuildProfile(area);
+        if (area == null) return null;
+        var view = UserProfileTemplate.BuildProfile(area);
+        RegisterWebViewSlot(view.webViewSlot);
+        return view;
     }
 
     public static SimpleProfileView? SimpleProfile()
@@ -29,6 +32,15 @@ public sealed class ProfileNativePages(IMainSceneNativePages inner) : IMainScene
     {
         var found = SceneObject.FindFirst<T>(includeInactive: true);
         return found.Exists() ? found : null;
+    }
+
+    // The main scene has no rectangle of its own for the profile pages: the web view goes below the card.
+    static void RegisterWebViewSlot(RectTransform? slot)
+    {
+        if (slot == null || !MainSceneView.Instance.Exists()) return;
+        var scene = MainSceneView.Instance;
+        if (scene.pageReferenceDict.Any(e => e.page == EPage.User_profile)) return;
+        scene.pageReferenceDict = [.. scene.pageReferenceDict, new SerialzeEPageReference(EPage.User_profile, slot)];
     }
 
     static Transform? Area()

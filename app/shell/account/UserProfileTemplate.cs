@@ -77,9 +77,13 @@ public static class UserProfileTemplate
         var cardSlot = Ui.Create("CardParent", root.Transform);
         cardSlot.Rect().Stretch();
         view.cardParent = cardSlot.Transform;
-        view.qrCodeButton = MakeButton(root.Transform, "QrCode", BarcodeCaption, new Vector2(0, 140), Navy, Color.White);
-        view.settingButton = MakeButton(root.Transform, "Setting", SettingCaption, new Vector2(0, 0), Color.White, Navy);
-        view.logoutButton = MakeButton(root.Transform, "Logout", LogoutCaption, new Vector2(0, -140), Color.White, Navy);
+        view.qrCodeButton = TopButton(root.Transform, "QrCode", BarcodeCaption, -340, Navy, Color.White);
+        view.settingButton = TopButton(root.Transform, "Setting", SettingCaption, 0, Gold, Navy);
+        view.logoutButton = TopButton(root.Transform, "Logout", LogoutCaption, 340, Color.White, Navy);
+        // the club's profile web page shows below the card and its buttons
+        var slot = Ui.Create("WebViewSlot", root.Transform).Rect();
+        slot.Stretch(0, 0, 0, WebViewSlotTop);
+        view.webViewSlot = slot;
 
         // edit panel
         var edit = Panel(root.Transform, "UpdateProfile", Color.White);
@@ -164,6 +168,16 @@ public static class UserProfileTemplate
         return view;
     }
 
+    /// <summary>Distance of the web view's slot from the top of the page, in reference units.</summary>
+    public const float WebViewSlotTop = 820;
+
+    static Button TopButton(Transform parent, string name, string caption, float x, Color fill, Color ink)
+    {
+        var button = MakeButton(parent, name, caption, Vector2.Zero, fill, ink, 320);
+        button.Rect().Set(Top, Top, Top, new Vector2(x, -680), new Vector2(320, 110));
+        return button;
+    }
+
     static Image Panel(Transform parent, string name, Color color)
     {
         var panel = Ui.Create<Image>(name, parent);
@@ -181,6 +195,7 @@ public static class UserProfileTemplate
         text.Color = color;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
+        text.SupportRichText = false; // nicknames and backend messages are shown as typed, never as markup
         return text;
     }
 

@@ -65,6 +65,8 @@ public partial class UserProfileView : BaseViewSingleton<UserProfilePresenter, U
     public Button? logoutButton;
     public SceneObject? logoutPopup;
     public Button? cancelLogout, confirmLogout;
+    /// <summary>Where the shared web view shows while the card is shown; none keeps the main scene's own rectangle.</summary>
+    public RectTransform? webViewSlot;
 
     public ProfileCardView? profileCardView;
     public float yNameNormal, ySettingNormal;
@@ -91,8 +93,13 @@ public partial class UserProfileView : BaseViewSingleton<UserProfilePresenter, U
         cancelLogout?.OnClick.AddListener(HideLogoutPopup);
         confirmLogout?.OnClick.AddListener(LogOut);
         barCodeFullReloadBtn?.OnClick.AddListener(OnBarcodeReloadClick);
-        _scenePresenter = MainSceneView.Instance.Exists() ? MainSceneView.Instance.Presenter : null;
-        if (_scenePresenter != null) _scenePresenter.OnUserLogout += OnUserLogout;
+        // app events are followed from the end of the frame in which the page is enabled
+        this.ActionWaitForEndOfFrame(() =>
+        {
+            if (!IsActiveAndEnabled || _scenePresenter != null || !MainSceneView.Instance.Exists()) return;
+            _scenePresenter = MainSceneView.Instance.Presenter;
+            _scenePresenter.OnUserLogout += OnUserLogout;
+        });
     }
 
     protected override void OnDisable()

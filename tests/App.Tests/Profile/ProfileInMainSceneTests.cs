@@ -43,7 +43,8 @@ public sealed class ProfileInMainSceneTests : MainSceneTest
         var view = Assert.Single(views);
         Assert.True(view.SceneObject.ActiveInHierarchy);
         Assert.Equal(UserProfileView.CardType.KIDS, view.profileCardView!.type);
-        Assert.Equal(View.GetTargetWebview(EPage.User_profile), WebView.GetTargetRectTransform());
+        Assert.Same(view.webViewSlot, View.GetTargetWebview(EPage.User_profile));
+        Assert.Same(view.webViewSlot, WebView.GetTargetRectTransform());
         pages.Hide(EPage.User_profile);
         Assert.False(view.SceneObject.ActiveSelf);
         Assert.True(pages.Has(EPage.User_profile));

@@ -82,6 +82,14 @@ public sealed class ProfilePagesTests : IDisposable
     }
 
     [Fact]
+    public void Nicknames_and_messages_are_not_read_as_markup()
+    {
+        Open(Profile(nickname: "<color=red>x</color>"));
+        Assert.Equal("<color=red>x</color>", view.profileCardView!.userNameCardText!.PlainText);
+        Assert.False(view.textErrorMsg!.SupportRichText);
+    }
+
+    [Fact]
     public void Unparsable_update_time_gives_an_empty_text() => Assert.Equal("", ProfileCardView.FormatUpdatedTime("yesterday"));
 
     [Theory]
