@@ -5,7 +5,8 @@ using Tovo.Engine.UI;
 /// <summary>
 /// Builds the main scene: the shared web view, and a canvas (1080 × 1920 reference, matched by height) with the
 /// header band (under the top bar, when its template is registered), the web view's rectangle, the bottom menu with its five tabs, the return button of the team page,
-/// the full-screen Wi-Fi terms header and, on top, the full-screen touch blocker (inactive). Registered under the
+/// the full-screen Wi-Fi terms header, the Wi-Fi terms view, the news container, the debug overlay and, on top, the
+/// full-screen touch blocker (inactive). Registered under the
 /// phone and tablet names of the main scene.
 /// </summary>
 public static class MainSceneBuilder
@@ -113,6 +114,10 @@ public static class MainSceneBuilder
         view.pushUpListRT = new[] { webArea };
         view.wifiPolicyFullScreenHeader = wifiHeader.SceneObject;
         BuildFanScreens(view, pages);
+        // The Wi-Fi terms, the news container and the debug overlay, each on its own canvas.
+        view.termsView = NavOverlayTemplates.BuildTerms();
+        view.newsSceneManager = NavOverlayTemplates.BuildNews();
+        view.debugView = NavOverlayTemplates.BuildDebug();
         webView.SetTargetRectTransform(webArea);
         webView.Show(); // shown from the start, as its own flag says
         viewObject.SetActive(true);

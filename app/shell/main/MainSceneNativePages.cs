@@ -4,7 +4,7 @@ using Tovo.Engine;
 
 /// <summary>
 /// The native screens of the main scene that exist: the menu page (its own singleton), the fan screens the scene
-/// holds (inbox, present detail, pins), the yell screen and the visit registration page. Pages whose screen is missing are refused (the router
+/// holds (inbox, present detail, pins), the yell screen, the visit registration page and the news container. Pages whose screen is missing are refused (the router
 /// then stays on the current page).
 /// </summary>
 public sealed class MainSceneNativePages : IMainSceneNativePages
@@ -19,6 +19,7 @@ public sealed class MainSceneNativePages : IMainSceneNativePages
         EPage.MenuPage => Resources.HasTemplate(MenuPageTemplate.Path),
         EPage.Send_Yell => Yell != null,
         EPage.RegisterDome => RegDome != null,
+        EPage.News => View?.newsSceneManager.Exists() == true,
         _ => Fan != null && FanScreens.Has(page),
     };
 
@@ -27,6 +28,7 @@ public sealed class MainSceneNativePages : IMainSceneNativePages
         if (page == EPage.MenuPage) MenuPageView.Instance.Show();
         else if (page == EPage.Send_Yell) Yell?.Show();
         else if (page == EPage.RegisterDome) RegDome?.Show();
+        else if (page == EPage.News) View?.ShowNewsScene();
         else if (FanScreens.Has(page)) Fan?.Show(page, previous, presenter);
     }
 
@@ -35,6 +37,7 @@ public sealed class MainSceneNativePages : IMainSceneNativePages
         if (page == EPage.MenuPage) { if (MenuPageView.IsAwake) MenuPageView.Instance.Hide(); }
         else if (page == EPage.Send_Yell) Yell?.Hide();
         else if (page == EPage.RegisterDome) RegDome?.Hide();
+        else if (page == EPage.News) View?.HideNewsScene();
         else if (FanScreens.Has(page)) Fan?.Hide(page);
     }
 

@@ -85,6 +85,50 @@ public sealed class MainSceneScreensTests : MainSceneTest
     }
 
     [Fact]
+    public void The_news_page_shows_its_container_over_a_hidden_web_view_and_back_hides_it()
+    {
+        var news = View.newsSceneManager;
+        Assert.NotNull(news);
+        Assert.False(news!.SceneObject.ActiveSelf);
+
+        Show(EPage.News);
+        Assert.Equal(EPage.News, Presenter.currentPage);
+        Assert.True(news.SceneObject.ActiveSelf);
+        Assert.False(WebView.IsShowing);
+
+        Presenter.Back();
+        Steps();
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+        Assert.False(news.SceneObject.ActiveSelf);
+        Assert.True(WebView.IsShowing);
+    }
+
+    [Fact]
+    public void The_wifi_terms_are_built_once_and_load_the_terms_into_the_web_view_over_their_rectangle()
+    {
+        var terms = View.termsView;
+        Assert.NotNull(terms);
+        Assert.Single(SceneObject.FindAll<TermsView>(includeInactive: true));
+        Assert.False(terms!.SceneObject.ActiveSelf);
+
+        View.ShowWifiPolicy();
+        Steps();
+        Assert.True(terms.SceneObject.ActiveSelf);
+        Assert.True(WebView.IsShowing);
+        Assert.EndsWith(Define.GetTermWifiURL(), page.Loads[^1]);
+
+        View.HideWifiPolicy();
+        Assert.False(terms.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_debug_overlay_is_built_once_with_the_scene()
+    {
+        Assert.NotNull(View.debugView);
+        Assert.Single(SceneObject.FindAll<DebugView>(includeInactive: true));
+    }
+
+    [Fact]
     public void Screens_that_are_not_built_yet_leave_the_page_as_it_is()
     {
         Show(EPage.Register_Tessel);
