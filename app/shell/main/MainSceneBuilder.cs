@@ -122,11 +122,12 @@ public static class MainSceneBuilder
         topNav?.SetActive(true);
     }
 
-    /// <summary>The fan screens, built inactive into <paramref name="parent"/>; the router shows them.</summary>
+    /// <summary>The fan screens, the yell screen and the visit registration page, built inactive into <paramref name="parent"/>; the router shows them.</summary>
     static void BuildFanScreens(MainSceneView view, Transform parent)
     {
         view.fanScreens = FanScreens.Build(parent, view);
         view.sendYellView = MVP.SendYell.SendYellTemplate.Build(parent);
+        view.regDomeView = RegDomeTemplate.Build(parent);
     }
 
     static Transform MakeCanvas(string name, int sortingOrder)

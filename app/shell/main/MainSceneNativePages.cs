@@ -4,7 +4,7 @@ using Tovo.Engine;
 
 /// <summary>
 /// The native screens of the main scene that exist: the menu page (its own singleton), the fan screens the scene
-/// holds (inbox, present detail, pins) and the yell screen. Pages whose screen is missing are refused (the router
+/// holds (inbox, present detail, pins), the yell screen and the visit registration page. Pages whose screen is missing are refused (the router
 /// then stays on the current page).
 /// </summary>
 public sealed class MainSceneNativePages : IMainSceneNativePages
@@ -12,11 +12,13 @@ public sealed class MainSceneNativePages : IMainSceneNativePages
     static MainSceneView? View => MainSceneView.Instance.Exists() ? MainSceneView.Instance : null;
     static FanScreens? Fan => View?.fanScreens;
     static SendYellView? Yell => View?.sendYellView.Exists() == true ? View!.sendYellView : null;
+    static RegDomeView? RegDome => View?.regDomeView;
 
     public bool Has(EPage page) => page switch
     {
         EPage.MenuPage => Resources.HasTemplate(MenuPageTemplate.Path),
         EPage.Send_Yell => Yell != null,
+        EPage.RegisterDome => RegDome != null,
         _ => Fan != null && FanScreens.Has(page),
     };
 
@@ -24,6 +26,7 @@ public sealed class MainSceneNativePages : IMainSceneNativePages
     {
         if (page == EPage.MenuPage) MenuPageView.Instance.Show();
         else if (page == EPage.Send_Yell) Yell?.Show();
+        else if (page == EPage.RegisterDome) RegDome?.Show();
         else if (FanScreens.Has(page)) Fan?.Show(page, previous, presenter);
     }
 
@@ -31,6 +34,7 @@ public sealed class MainSceneNativePages : IMainSceneNativePages
     {
         if (page == EPage.MenuPage) { if (MenuPageView.IsAwake) MenuPageView.Instance.Hide(); }
         else if (page == EPage.Send_Yell) Yell?.Hide();
+        else if (page == EPage.RegisterDome) RegDome?.Hide();
         else if (FanScreens.Has(page)) Fan?.Hide(page);
     }
 

@@ -64,10 +64,31 @@ public sealed class MainSceneScreensTests : MainSceneTest
     }
 
     [Fact]
+    public void The_visit_registration_page_is_built_once_and_shows_and_hides_with_its_page()
+    {
+        var regDome = View.regDomeView;
+        Assert.NotNull(regDome);
+        Assert.False(regDome!.SceneObject.ActiveSelf);
+        Assert.Single(SceneObject.FindAll<RegDomeView>(includeInactive: true));
+
+        Show(EPage.RegisterDome);
+        Assert.Equal(EPage.RegisterDome, Presenter.currentPage);
+        Assert.True(regDome.SceneObject.ActiveSelf);
+        Assert.False(WebView.IsShowing);
+
+        Presenter.Back();
+        Steps();
+        Assert.Equal(EPage.Home, Presenter.currentPage);
+        Assert.False(regDome.SceneObject.ActiveSelf);
+        Assert.True(WebView.IsShowing);
+        Assert.Same(regDome, View.regDomeView);
+    }
+
+    [Fact]
     public void Screens_that_are_not_built_yet_leave_the_page_as_it_is()
     {
-        Show(EPage.News);
-        Show(EPage.RegisterDome);
+        Show(EPage.Register_Tessel);
+        Show(EPage.QRAndBarCodeScan);
         Assert.Equal(EPage.Home, Presenter.currentPage);
         Assert.True(WebView.IsShowing);
     }
