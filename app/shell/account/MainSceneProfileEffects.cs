@@ -55,8 +55,43 @@ public sealed class MainSceneProfileEffects : IProfileEffects
     public void ShowMessagePopup(string message, Action onClose) => AndroidPluginView.Effects.ShowMessagePopup(message, onClose);
     public void RequestCameraPermission(Action<bool> granted) => CameraPermission.Instance.RequestCameraPermission(granted);
 
-    // This desktop edition has no still-picture capture package: the photo road ends as a cancel.
-    public void TakePicture(int maxSize, Action<string?> path) => Scheduler.NextFrame(() => path(null));
+    public const string PhotoFileName = "avatar_photo.jpg";
+
+    /// <summary>
+    /// The page's camera preview stands in for the phone's camera screen: the shutter's frame is scaled to at most
+    /// <paramref name="maxSize"/> pixels on its longer side and saved as JPEG in the data folder. Without the
+    /// preview the answer is null at once; backing out of the preview never answers.
+    /// </summary>
+    public void TakePicture(int maxSize, Action<string?> path)
+    {
+        var camera = SceneObject.FindFirst<UserProfileView>(includeInactive: true)?.takePhoto;
+        if (!camera.Exists())
+        {
+            path(null);
+            return;
+        }
+        camera!.ShowPhotoShot(photo =>
+        {
+            string? file = null;
+            try
+            {
+                file = Path.Combine(Tarvik.Util.Utils.CachePath, PhotoFileName);
+                File.WriteAllBytes(file, ImageCodec.EncodeJpeg(Fit(photo, maxSize), 90));
+            }
+            catch (IOException e) { Log.Error("Photo not saved: " + e.Message); file = null; }
+            catch (UnauthorizedAccessException e) { Log.Error("Photo not saved: " + e.Message); file = null; }
+            path(file);
+        });
+    }
+
+    /// <summary>The picture scaled down so that its longer side is at most <paramref name="maxSize"/>; smaller ones unchanged.</summary>
+    public static Texture2D Fit(Texture2D picture, int maxSize)
+    {
+        int longer = Math.Max(picture.Width, picture.Height);
+        if (longer <= maxSize) return picture;
+        float scale = (float)maxSize / longer;
+        return UserProfileView.CropTexture(picture, Math.Max(1, (int)(picture.Width * scale)), Math.Max(1, (int)(picture.Height * scale)));
+    }
 
     public void UpdateUserProfile(bool hasNickname, string nickname, byte[]? avatar, int sa_pins, int sa_message,
         int sa_aurora_vision, int sa_yell_ranking, Action<string, Response<UserProfileEntity>?> callback) =>

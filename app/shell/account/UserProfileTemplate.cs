@@ -15,6 +15,7 @@ public static class UserProfileTemplate
     public const string SaveCaption = "保存する";
     public const string BackCaption = "戻る";
     public const string CameraCaption = "写真を撮る";
+    public const string ShutterCaption = "撮影する";
     public const string ReloadCaption = "再読み込み";
     public const string LogoutCaption = "ログアウト";
     public const string LogoutQuestion = "ログアウトしますか？";
@@ -117,6 +118,12 @@ public static class UserProfileTemplate
         // camera panel (the photo is taken by the phone's own camera screen)
         var camera = Panel(root.Transform, "CameraPanel", Navy);
         view.cameraPanel = camera.SceneObject;
+        var preview = Ui.Create<RawImage>("Preview", camera.Transform);
+        preview.Rect().Set(Centre, Centre, Centre, new Vector2(0, 200), new Vector2(800, 800));
+        var photo = camera.SceneObject.AddComponent<TakePhoto>();
+        photo.rawImage = preview;
+        view.takePhoto = photo;
+        MakeButton(camera.Transform, "Shutter", ShutterCaption, new Vector2(0, -220), Gold, Navy).OnClick.AddListener(photo.TakeAPhoto);
         camera.SceneObject.SetActive(false);
 
         // barcode panel
@@ -128,7 +135,7 @@ public static class UserProfileTemplate
         view.barCodeFullReloadBtn = MakeButton(barcode.Transform, "Reload", ReloadCaption, new Vector2(0, -220), Color.White, Navy);
         view.backProfileButton = MakeButton(barcode.Transform, "Back", BackCaption, new Vector2(0, -360), Navy, Color.White);
         barcode.SceneObject.SetActive(false);
-        view.backUpdateProfileButton = view.backButton == null ? null : MakeButton(camera.Transform, "Back", BackCaption, new Vector2(0, -360), Color.White, Navy);
+        view.backUpdateProfileButton = MakeButton(camera.Transform, "Back", BackCaption, new Vector2(0, -360), Color.White, Navy);
 
         // sign-out confirmation
         var logout = Panel(root.Transform, "LogoutPopup", Navy with { A = 0.6f });

@@ -57,6 +57,7 @@ public partial class UserProfileView : BaseViewSingleton<UserProfilePresenter, U
     public RawImage? barCodeFull;
     public Button? barCodeFullReloadBtn;
     public SceneObject? cameraPanel;
+    public TakePhoto? takePhoto;
     public ToggleSpriteSwap? pinCollectionToggle, messageToggle;
     public RectTransform? nickNameArena, settingArena;
     public Image? bgErrorMsg;
