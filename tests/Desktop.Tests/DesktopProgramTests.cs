@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using SkiaSharp;
 
 namespace Tovo.Desktop.Tests;
@@ -7,30 +6,7 @@ namespace Tovo.Desktop.Tests;
 /// <summary>Runs the built desktop program in a real window and looks at its screenshot.</summary>
 public class DesktopProgramTests
 {
-    static string ProgramPath => typeof(DesktopProgramTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopProgram").Value!;
 
-    static async Task<(int Exit, string Output)> Run(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        info.ArgumentList.Add(ProgramPath);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        try
-        {
-            await p.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the desktop program did not exit within 120 s");
-        }
-        return (p.ExitCode, await stdout + await stderr);
-    }
 
     // The engine-drawn loading scene: what the window and its Japanese text rendering look like, whatever
     // the app's own scenes are doing at that frame.
@@ -41,7 +17,7 @@ public class DesktopProgramTests
         try
         {
             var png = Path.Combine(dir.FullName, "shot.png");
-            var (exit, output) = await Run("--scene", "Demo", "--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (exit, output) = await DesktopProgram.RunAsync("--scene", "Demo", "--screenshot", png, "--frames", "10", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exit == 0, $"exit code {exit}: {output}");
             Assert.True(File.Exists(png), "no screenshot written: " + output);
 
@@ -76,7 +52,7 @@ public class DesktopProgramTests
         var data = Directory.CreateTempSubdirectory("tovo-smoke-");
         try
         {
-            var (exit, output) = await Run("--screenshot", "/proc/no-such-folder/shot.png", "--frames", "2", "--data-dir", data.FullName);
+            var (exit, output) = await DesktopProgram.RunAsync("--screenshot", "/proc/no-such-folder/shot.png", "--frames", "2", "--data-dir", data.FullName);
             Assert.True(exit == 1, $"exit code {exit}: {output}");
             Assert.Contains("could not write the screenshot", output);
         }
@@ -92,7 +68,7 @@ public class DesktopProgramTests
     [InlineData(0, "--help")]
     public async Task Command_line_errors_exit_2_and_help_exits_0(int expected, params string[] args)
     {
-        var (exit, output) = await Run(args);
+        var (exit, output) = await DesktopProgram.RunAsync(args);
         Assert.True(exit == expected, $"exit code {exit}: {output}");
         Assert.Contains(expected == 0 ? "--screenshot" : "--help", output);
     }
@@ -101,7 +77,7 @@ public class DesktopProgramTests
     public async Task Without_a_display_it_says_so_and_exits_1()
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(ProgramPath);
+        info.ArgumentList.Add(DesktopProgram.ProgramPath);
         info.ArgumentList.Add("--screenshot");
         info.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "never-written.png"));
         info.Environment.Remove("DISPLAY");

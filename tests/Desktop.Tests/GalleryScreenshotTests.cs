@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using SkiaSharp;
 using Tovo.Engine.UI;
 
@@ -8,27 +6,7 @@ namespace Tovo.Desktop.Tests;
 /// <summary>Runs the desktop program on the widget gallery and checks regions of its screenshot.</summary>
 public class GalleryScreenshotTests
 {
-    static string ProgramPath => typeof(GalleryScreenshotTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopProgram").Value!;
 
-    static async Task<(int Exit, string Output)> Run(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        info.ArgumentList.Add(ProgramPath);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        try { await p.WaitForExitAsync(timeout.Token); }
-        catch (OperationCanceledException)
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the desktop program did not exit within 120 s");
-        }
-        return (p.ExitCode, await stdout + await stderr);
-    }
 
     static void Near(SKColor actual, Tovo.Engine.Color expected, string where, int tolerance = 40)
     {
@@ -52,7 +30,7 @@ public class GalleryScreenshotTests
         try
         {
             var png = Path.Combine(dir.FullName, "gallery.png");
-            var (exit, output) = await Run("--scene", "gallery", "--screenshot", png, "--frames", "20", "--data-dir", Path.Combine(dir.FullName, "data"));
+            var (exit, output) = await DesktopProgram.RunAsync("--scene", "gallery", "--screenshot", png, "--frames", "20", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exit == 0, $"exit code {exit}: {output}");
             using var b = SKBitmap.Decode(png);
             Assert.Equal((540, 960), (b.Width, b.Height));

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using System.Reflection;
 using SkiaSharp;
 
 namespace Tovo.Desktop.Tests;
@@ -9,8 +7,6 @@ namespace Tovo.Desktop.Tests;
 /// <summary>Runs the desktop program into its splash scene and checks regions of the screenshot.</summary>
 public class SplashScreenshotTests
 {
-    static string ProgramPath => typeof(SplashScreenshotTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopProgram").Value!;
 
     static async Task<SKBitmap> Screenshot(string backend, int frames)
     {
@@ -18,21 +14,8 @@ public class SplashScreenshotTests
         try
         {
             var png = Path.Combine(dir.FullName, "splash.png");
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-            foreach (var a in new[] { ProgramPath, "--screenshot", png, "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.FullName, "data"), "--backend", backend })
-                info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            p.StandardInput.Close();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-            try { await p.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException)
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the desktop program did not exit within 120 s");
-            }
-            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {await stdout}{await stderr}");
+            var (exit, output) = await DesktopProgram.RunAsync("--screenshot", png, "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.FullName, "data"), "--backend", backend);
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
             return SKBitmap.Decode(png);
         }
         finally

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using SkiaSharp;
 using Tovo.Desktop.Tests.WebView;
 
@@ -8,8 +6,6 @@ namespace Tovo.Desktop.Tests.Main;
 /// <summary>Runs the desktop program on the main scene (development backend, real browser) and looks at its screenshot.</summary>
 public sealed class MainSceneScreenshotTests
 {
-    static string ProgramPath => typeof(MainSceneScreenshotTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopProgram").Value!;
 
     [WindowAndChromiumFact]
     public async Task Home_is_drawn_between_the_header_and_the_bottom_menu()
@@ -18,20 +14,8 @@ public sealed class MainSceneScreenshotTests
         try
         {
             var png = Path.Combine(dir.FullName, "shot.png");
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-            foreach (var a in new[] { ProgramPath, "--scene", AppScenes.Main, "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir.FullName, "data") })
-                info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            p.StandardInput.Close();
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120)))
-            {
-                try { await p.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the desktop program did not exit within 120 s"); }
-            }
-            var log = await output + await errors;
-            Assert.True(p.ExitCode == 0 && File.Exists(png), $"exit code {p.ExitCode}: {log}");
+            var (exit, log) = await DesktopProgram.RunAsync("--scene", AppScenes.Main, "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(exit == 0 && File.Exists(png), $"exit code {exit}: {log}");
             Assert.Contains("/home?uuid=", log);
 
             using var shot = SKBitmap.Decode(png);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using SkiaSharp;
 using Tovo.Desktop.WebView;
 
@@ -20,8 +18,6 @@ public sealed class WindowAndChromiumFactAttribute : FactAttribute
 /// <summary>Runs the desktop program on the web view demo scene and looks at its screenshot.</summary>
 public sealed class WebViewScreenshotTests
 {
-    static string ProgramPath => typeof(WebViewScreenshotTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopProgram").Value!;
 
     [WindowAndChromiumFact]
     public async Task The_page_is_drawn_inside_its_rectangle()
@@ -30,20 +26,8 @@ public sealed class WebViewScreenshotTests
         try
         {
             var png = Path.Combine(dir.FullName, "shot.png");
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-            foreach (var a in new[] { ProgramPath, "--scene", WebViewDemo.SceneName, "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir.FullName, "data") })
-                info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            p.StandardInput.Close();
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120)))
-            {
-                try { await p.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the desktop program did not exit within 120 s"); }
-            }
-            var log = await output + await errors;
-            Assert.True(p.ExitCode == 0 && File.Exists(png), $"exit code {p.ExitCode}: {log}");
+            var (exit, log) = await DesktopProgram.RunAsync("--scene", WebViewDemo.SceneName, "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(exit == 0 && File.Exists(png), $"exit code {exit}: {log}");
 
             using var shot = SKBitmap.Decode(png);
             var area = WebViewDemo.PageArea(shot.Width, shot.Height);

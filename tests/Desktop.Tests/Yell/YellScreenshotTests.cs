@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using SkiaSharp;
 
 namespace Tovo.Desktop.Tests.Yell;
@@ -7,8 +5,6 @@ namespace Tovo.Desktop.Tests.Yell;
 /// <summary>Runs the desktop program on the yell preview (send button held) and looks at the drawn screen and counter.</summary>
 public sealed class YellScreenshotTests
 {
-    static string ProgramPath => typeof(YellScreenshotTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopProgram").Value!;
 
     static int Count(SKBitmap b, int x0, int y0, int x1, int y1, Func<SKColor, bool> test)
     {
@@ -26,20 +22,8 @@ public sealed class YellScreenshotTests
         try
         {
             var png = Path.Combine(dir.FullName, "yell.png");
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-            foreach (var a in new[] { ProgramPath, "--scene", "YellPreview", "--screenshot", png, "--frames", "240", "--data-dir", Path.Combine(dir.FullName, "data") })
-                info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            p.StandardInput.Close();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120)))
-            {
-                try { await p.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException) { p.Kill(entireProcessTree: true); Assert.Fail("the desktop program did not exit within 120 s"); }
-            }
-            var log = await stdout + await stderr;
-            Assert.True(p.ExitCode == 0 && File.Exists(png), $"exit code {p.ExitCode}: {log}");
+            var (exit, log) = await DesktopProgram.RunAsync("--scene", "YellPreview", "--screenshot", png, "--frames", "240", "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(exit == 0 && File.Exists(png), $"exit code {exit}: {log}");
 
             using var shot = SKBitmap.Decode(png);
             int w = shot.Width, h = shot.Height;

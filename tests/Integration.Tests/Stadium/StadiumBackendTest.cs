@@ -1,3 +1,4 @@
+using Tovo.App.Tests.Stadium;
 using ORN.Tovo.Model;
 using Tarvik;
 using Tovo.DevBackend;
