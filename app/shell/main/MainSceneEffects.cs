@@ -189,7 +189,8 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
 
     public bool CameraPermissionTakesFocus() => _app!.CameraPermissionTakesFocus();
 
-    public bool IsReconnectingWifi => _app!.IsReconnectingWifi;
+    /// <summary>Whether the top bar's Wi-Fi reconnect is under way (no top bar: what the previous effects say).</summary>
+    public bool IsReconnectingWifi => TopNavView.Instance.Exists() ? TopNavView.Instance.IsReconnectingWifi : _app!.IsReconnectingWifi;
 
     public bool IsRegDomeViewActive => _app!.IsRegDomeViewActive;
 
