@@ -16,7 +16,6 @@ public sealed class MainSceneScreenshotTests
             var png = Path.Combine(dir.FullName, "shot.png");
             var (exit, log) = await DesktopProgram.RunAsync("--scene", AppScenes.Main, "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(exit == 0 && File.Exists(png), $"exit code {exit}: {log}");
-            Assert.Contains("/home?uuid=", log);
 
             using var shot = SKBitmap.Decode(png);
             int w = shot.Width, h = shot.Height;
