@@ -45,7 +45,8 @@ public class SplashScreenshotTests
         silent.Start(50);
         try
         {
-            using var b = await Screenshot($"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}", 40);
+            // Two seconds: the crest is painted off the main thread and faded in, well before the 5 s configuration time-out.
+            using var b = await Screenshot($"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}", 120);
             Assert.Equal((540, 960), (b.Width, b.Height));
             Assert.True(IsWhite(b.GetPixel(20, 20)) && IsWhite(b.GetPixel(520, 940)), "the ground is not white");
             // The crest (260 px across, centred 60 px above the middle): gold ring outside, navy inside.
