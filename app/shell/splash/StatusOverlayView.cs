@@ -5,6 +5,7 @@ using Tarvik.MVP;
 using Tovo.Engine;
 using Tovo.Engine.UI;
 
+// The status overlays (this view, its presenter, model, template and effects) live in the StatusOverlay* files.
 /// <summary>
 /// The four full-screen status overlays of the main scene: no internet connection, maintenance, forced update (these
 /// three with the signed-in member's barcode) and the lost stadium Wi-Fi (with a reconnect). One overlay shows at a
