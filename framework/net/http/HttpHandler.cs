@@ -117,7 +117,9 @@ public class HttpHandler : Singleton<HttpHandler>
         Request(Build("", url, progress, requestData, method, encoding, isEnableLog, response =>
         {
             RunPreHooks(response);
-            callback?.Invoke(response.GetError(), response.Data as byte[]);
+            // an answer without body bytes hands over null, not an empty array
+            var bytes = response.Data as byte[];
+            callback?.Invoke(response.GetError(), bytes is { Length: > 0 } ? bytes : null);
         }));
 
     HttpRequest Build(string path, string? url, Action<int>? progress, IDictionary? requestData, HttpMethod method,
