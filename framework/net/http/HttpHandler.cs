@@ -16,6 +16,15 @@ public class HttpHandler : Singleton<HttpHandler>
     IHttp? _transport;
     Action<IHttpResponse>? _preHandleRespone;
 
+    static HttpHandler()
+    {
+        TarvikStatics.Register(() =>
+        {
+            enableLog = false;
+            Certificate_Public_Key = null;
+        });
+    }
+
     /// <summary>Whether the request and response log lines are written (the app turns it on in debug builds).</summary>
     public static bool enableLog { get; set; }
 
