@@ -55,29 +55,44 @@ public static class DesktopApp
         }
         AppComposition.ConfigurePlatform(options, dataDir);
 
-        DevBackendServer? backend;
-        try
-        {
-            backend = AppComposition.StartBackend(options);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"tovo: {e.Message}");
-            return ExitFailure;
-        }
-        // Pushes and links sent through the development backend's admin routes reach the app over loopback.
-        var events = backend != null && PlatformServices.Messaging is LocalMessagingService local
-            ? new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local) : null;
-        events?.Start();
+        // The development backend starts beside the window; the loop follows it (see FollowBackend).
+        _launch = options.Backend == null ? BackendLaunch.Begin() : null;
+        if (options.Backend != null) AppComposition.StartBackend(options);
         try
         {
             return RunWindow(options, dataDir);
         }
         finally
         {
-            events?.Dispose();
-            backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _events?.Dispose();
+            _events = null;
+            _launch?.Stop();
+            _launch = null;
         }
+    }
+
+    static BackendLaunch? _launch;
+    static LoopbackMessagingChannel? _events;
+
+    /// <summary>Once the development backend has started: pushes and links sent through its admin routes reach the
+    /// app over loopback from then on. Answers false when it could not start (the program then exits).</summary>
+    static bool FollowBackend()
+    {
+        if (_launch is not { Settled: true } launch || _events != null) return true;
+        DevBackendServer backend;
+        try { backend = launch.Wait(); }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"tovo: {e.Message}");
+            return false;
+        }
+        if (PlatformServices.Messaging is LocalMessagingService local)
+        {
+            _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local);
+            _events.Start();
+        }
+        else _launch = null;
+        return true;
     }
 
     static int RunWindow(CommandLine options, string dataDir)
@@ -124,6 +139,11 @@ public static class DesktopApp
         int exit = ExitOk;
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
+            if (!FollowBackend())
+            {
+                EngineRuntime.Quit();
+                return ExitFailure;
+            }
             if (host.CloseRequested)
             {
                 EngineRuntime.Quit();
