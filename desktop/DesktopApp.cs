@@ -53,14 +53,17 @@ public static class DesktopApp
             Console.Error.WriteLine($"tovo: cannot use the data folder {dataDir}: {e.Message}");
             return ExitFailure;
         }
-        AppComposition.ConfigurePlatform(options, dataDir);
+        // Start-up work that does not need the window runs beside its opening: the platform services (their
+        // simulation profile is read through reflection), the font look-up and the development backend.
+        var platform = Task.Run(() => AppComposition.ConfigurePlatform(options, dataDir));
+        Tovo.Desktop.Fonts.FontLocator.Prefetch();
 
         // The development backend starts beside the window; the loop follows it (see FollowBackend).
         _launch = options.Backend == null ? BackendLaunch.Begin() : null;
         if (options.Backend != null) AppComposition.StartBackend(options);
         try
         {
-            return RunWindow(options, dataDir);
+            return RunWindow(options, dataDir, platform);
         }
         finally
         {
@@ -95,7 +98,7 @@ public static class DesktopApp
         return true;
     }
 
-    static int RunWindow(CommandLine options, string dataDir)
+    static int RunWindow(CommandLine options, string dataDir, Task platform)
     {
         DesktopHost host;
         try
@@ -114,6 +117,7 @@ public static class DesktopApp
             EngineLog.Info($"Tovo desktop: {host.Width}x{host.Height}, data in {dataDir}, font {host.DesktopRenderer.FontSource ?? "built-in"}");
             LoadingDemo.Register();
             Tovo.Engine.UI.WidgetGallery.Register();
+            platform.GetAwaiter().GetResult();
             var startup = AppComposition.Startup(options.Scene);
             var scene = startup.FirstScene;
             EngineRuntime.Start(host, startup);
