@@ -17,13 +17,19 @@ sealed class WindowScene : IHost, IDisposable
     readonly DesktopHost _window;
     readonly string _data;
 
-    public WindowScene(string scene, Func<double, (Vector2 Position, bool Down)?>? finger = null)
+    readonly BackendLaunch? _backend;
+
+    /// <param name="backend">Null: no backend (the scene needs none); "in-process": the development backend started
+    /// here as the program does; any other text: the base address of a backend running elsewhere.</param>
+    public WindowScene(string scene, Func<double, (Vector2 Position, bool Down)?>? finger = null, string? backend = null)
     {
         _data = Path.Combine(Path.GetTempPath(), "tovo-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         EngineLog.ConsoleOutput = false;
-        var options = new Tovo.Desktop.CommandLine();
+        var options = new Tovo.Desktop.CommandLine { Backend = backend is null or InProcess ? null : new Uri(backend) };
         AppComposition.ConfigurePlatform(options, _data);
+        if (backend == InProcess) _backend = BackendLaunch.Begin();
+        else if (options.Backend != null) AppComposition.StartBackend(options);
         _window = new DesktopHost(options.WindowWidth, options.WindowHeight, "Tovo bench", _ => { });
         Finger = finger;
         LoadingDemo.Register();
@@ -32,6 +38,8 @@ sealed class WindowScene : IHost, IDisposable
         EngineRuntime.Start(this, startup);
         if (Scenes.Active != startup.FirstScene) throw new ArgumentException($"there is no scene named '{scene}'");
     }
+
+    public const string InProcess = "in-process";
 
     /// <summary>Where the finger is at a time (seconds since the window opened), or null to use the real mouse.</summary>
     public Func<double, (Vector2 Position, bool Down)?>? Finger { get; set; }
@@ -75,6 +83,7 @@ sealed class WindowScene : IHost, IDisposable
     {
         if (EngineRuntime.IsRunning) EngineRuntime.Quit();
         _window.Dispose();
+        _backend?.Stop();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -27,7 +27,7 @@ public sealed class HttpRoundTripHarness : IHarness
     {
         EngineLog.ConsoleOutput = false;
         using var server = new HttpListener();
-        int port = FreePort();
+        int port = Tovo.Bench.Desktop.Programs.FreePort();
         server.Prefixes.Add($"http://127.0.0.1:{port}/");
         server.Start();
         var serving = Task.Run(() => Serve(server));
@@ -181,14 +181,5 @@ public sealed class HttpRoundTripHarness : IHarness
             ctx.Response.OutputStream.Write(body);
             ctx.Response.Close();
         }
-    }
-
-    static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 }
