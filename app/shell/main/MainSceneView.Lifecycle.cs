@@ -115,10 +115,15 @@ public partial class MainSceneView
         AndroidPluginView.Instance.IsNotificationEnabled();
     }
 
-    /// <summary>The Android back key (the escape key) released this frame goes back one page.</summary>
+    /// <summary>
+    /// The Android back key (the escape key) released this frame goes back one page, unless it closed a popup or
+    /// dialog on top (the framework's back-key handler took it): a back press closes one thing only.
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (Input.GetKeyUp(Key.Escape)) Presenter.Back();
+        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (BackHandler.IsAwake && BackHandler.Instance.TakeBackPress()) return;
+        Presenter.Back();
     }
 
     /// <summary>Any focus change: notes the stadium network when the phone is on it.</summary>
