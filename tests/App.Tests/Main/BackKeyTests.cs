@@ -9,12 +9,8 @@ public sealed class BackKeyTests : MainSceneTest
 {
     public BackKeyTests()
     {
-        TopNavTemplate.Register();
-        MenuPageTemplate.Register();
+        UseRealShell();
         PopupLoginTemplate.Register();
-        MainSceneView.TopNav = null!;
-        MainSceneView.NativePages = null!;
-        TopNavView.Effects = new NavigationShellEffects();
         StartScene();
         FinishLoad();
         _ = BackHandler.Instance;

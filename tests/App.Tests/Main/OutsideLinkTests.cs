@@ -5,11 +5,7 @@ public sealed class OutsideLinkTests : MainSceneTest
 {
     public OutsideLinkTests()
     {
-        TopNavTemplate.Register();
-        MenuPageTemplate.Register();
-        MainSceneView.TopNav = null!;
-        MainSceneView.NativePages = null!;
-        TopNavView.Effects = new NavigationShellEffects();
+        UseRealShell();
         StartScene();
         FinishLoad();
     }
