@@ -18,7 +18,7 @@ namespace Tovo.Desktop;
 public static class AppComposition
 {
     /// <summary>The settings' extra value naming the Wi-Fi spot's HTTPS host.</summary>
-    const string WifiSpotHostKey = "WifiSpotHost";
+    internal const string WifiSpotHostKey = "WifiSpotHost";
 
     /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
     static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
