@@ -6,6 +6,7 @@ using Tovo.Platform;
 using Tovo.Platform.Android;
 using Tovo.Platform.Messaging;
 using Tovo.Platform.Notifications;
+using Tovo.Platform.Permissions;
 using Tovo.Platform.Storage;
 
 namespace Tovo.Desktop;
@@ -30,7 +31,9 @@ public static class AppComposition
         var messaging = new LocalMessagingService();
         if (options.Link != null) messaging.SetLaunchLink(options.Link.OriginalString);
         PlatformServices.Messaging = messaging;
-        var (plugin, _) = PlatformServices.UseSimulation(options.Simulation ?? SimulationProfile.Default());
+        // The phone remembers the permissions its user granted or refused, in the data folder.
+        var permissionStore = new SimPermissionStore(Path.Combine(dataDirectory, SimPermissionStore.FileName));
+        var (plugin, _) = PlatformServices.UseSimulation(options.Simulation ?? SimulationProfile.Default(), permissionStore);
         if (options.Simulation != null) Application.ReachabilityProvider = plugin.Reachability;
     }
 

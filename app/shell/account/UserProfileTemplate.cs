@@ -165,6 +165,12 @@ public static class UserProfileTemplate
         Label(loading.Transform, "Text", "読み込み中...", 40, Navy, Vector2.Zero, new Vector2(600, 80));
         view.loadingView = loading.SceneObject;
         loading.SceneObject.SetActive(false);
+
+        // The back key does what each panel's own back button does, while that panel shows.
+        Backable.Subscribe(edit.SceneObject, view.CloseUpdateProfileView, isAuto: true);
+        Backable.Subscribe(camera.SceneObject, view.ShowUpdateProfile, isAuto: true);
+        Backable.Subscribe(barcode.SceneObject, view.ShowProfile, isAuto: true);
+        Backable.Subscribe(logout.SceneObject, view.HideLogoutPopup, isAuto: true);
         return view;
     }
 
