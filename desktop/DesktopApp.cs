@@ -31,6 +31,18 @@ public static class DesktopApp
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Screen == "list")
+        {
+            foreach (var e in Screens.ScreenCatalog.All) Console.WriteLine(e.Name);
+            return ExitOk;
+        }
+        if (options.Screen != null && (Screens.ScreenTour.Find(options.Screen) == null || options.Backend != null || options.Scene != null))
+        {
+            Console.Error.WriteLine(options.Backend != null || options.Scene != null
+                ? "tovo: --screen needs the development backend and its own first scene (no --backend, no --scene)"
+                : $"tovo: there is no screen named '{options.Screen}' (--screen list names them)");
+            return ExitUsage;
+        }
         return Run(options);
     }
 
@@ -71,7 +83,7 @@ public static class DesktopApp
         events?.Start();
         try
         {
-            return RunWindow(options, dataDir);
+            return RunWindow(options, dataDir, backend);
         }
         finally
         {
@@ -80,7 +92,7 @@ public static class DesktopApp
         }
     }
 
-    static int RunWindow(CommandLine options, string dataDir)
+    static int RunWindow(CommandLine options, string dataDir, DevBackendServer? backend)
     {
         DesktopHost host;
         try
@@ -100,6 +112,11 @@ public static class DesktopApp
             LoadingDemo.Register();
             Tovo.Engine.UI.WidgetGallery.Register();
             var startup = AppComposition.Startup(options.Scene);
+            if (options.Screen != null && backend != null)
+            {
+                Screens.ScreenTour.Register(Screens.ScreenTour.Find(options.Screen)!, backend, options.Tablet);
+                startup.FirstScene = Screens.ScreenTour.SceneName;
+            }
             var scene = startup.FirstScene;
             EngineRuntime.Start(host, startup);
             if (Scenes.Active != scene)
@@ -133,8 +150,14 @@ public static class DesktopApp
             if (wanted != host.TargetFrameRate) host.TargetFrameRate = wanted;
             EngineRuntime.SetPaused(host.Minimized);
 
-            bool last = options.ScreenshotPath != null && frame >= options.Frames;
-            if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = WriteScreenshot(options.ScreenshotPath!, w, h, pixels));
+            bool last = options.ScreenshotPath != null
+                && (frame >= options.Frames || options.Screen != null && (Screens.ScreenTour.Ready || Screens.ScreenTour.Failure != null));
+            if (last && options.Screen != null && !Screens.ScreenTour.Ready)
+            {
+                Console.Error.WriteLine($"tovo: the screen '{options.Screen}' did not open: {Screens.ScreenTour.Failure ?? "out of frames"}");
+                exit = ExitFailure;
+            }
+            if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = Math.Max(exit, WriteScreenshot(options.ScreenshotPath!, w, h, pixels)));
             EngineRuntime.Tick();
             if (last)
             {
