@@ -32,6 +32,10 @@ public sealed class ScreenTourDriver : Component
             yield return ScreenTour.Frames(30);
             // After the guest start's own requests have been answered, so none of them signs the fan out again.
             if (entry.Start == TourStart.MainSignedIn) yield return SignIn();
+            // The sign-in's banners slide over the screen for a few seconds; the screen is judged at rest.
+            yield return ScreenTour.Until(() => !TopNavView.Instance.Exists() || !TopNavView.Instance!.isShowingNotify && TopNavView.Instance.notifies.Count == 0,
+                "the top bar's banners", seconds: 60);
+            yield return ScreenTour.Frames(30);
         }
         if (ScreenTour.Failure is null && entry.Open is { } open) yield return open();
         if (ScreenTour.Failure is not null) yield break;

@@ -24,8 +24,8 @@ internal sealed class AuditText
 
     static Rect Union(Rect a, Rect b) => Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
 
-    /// <summary>Every text drawn on or above the backdrop, in drawing order.</summary>
-    public static List<AuditText> Collect(AuditRecorder rec, int cut)
+    /// <summary>Every text drawn on or above the backdrop and seen in the window, in drawing order.</summary>
+    public static List<AuditText> Collect(AuditRecorder rec, int cut, Rect window)
     {
         var byObject = new Dictionary<SceneObject, AuditText>();
         var list = new List<AuditText>();
@@ -40,6 +40,7 @@ internal sealed class AuditText
             }
             t.Lines.Add(d);
         }
+        list.RemoveAll(t => !t.Visible.Any(r => r.Overlaps(window))); // parked off the window or scrolled away
         return list;
     }
 
@@ -113,6 +114,7 @@ internal sealed class AuditText
 
     public void CheckContrast(AuditRecorder rec, List<AuditFinding> findings)
     {
+        if (OnDisabledControl()) return; // an inactive control's text carries no contrast requirement
         float k = LayoutAudit.ReferenceHeight / Math.Max(1, Screen.Height);
         bool bold = Text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         float worst = float.MaxValue;
@@ -137,6 +139,13 @@ internal sealed class AuditText
         if (worst < need)
             findings.Add(new AuditFinding(AuditIssue.LowContrast, Path, string.Create(CultureInfo.InvariantCulture,
                 $"{worst:0.00}:1 ({Hex(worstFg)} on {Hex(worstBg)}), needs {need:0.0}:1")));
+    }
+
+    bool OnDisabledControl()
+    {
+        for (var t = Object.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled) return !s.IsInteractable();
+        return false;
     }
 
     /// <summary>The colour drawn at a point before this text, or null where a 3D view lies beneath (unknown).</summary>

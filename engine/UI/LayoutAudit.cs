@@ -33,7 +33,7 @@ public static class LayoutAudit
         var window = new Rect(0, 0, Screen.Width, Screen.Height);
         int cut = BackdropVisit(rec, window);
         var findings = new List<AuditFinding>();
-        var texts = AuditText.Collect(rec, cut);
+        var texts = AuditText.Collect(rec, cut, window);
         foreach (var t in texts)
         {
             t.CheckFit(findings);
