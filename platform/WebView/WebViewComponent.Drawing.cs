@@ -6,9 +6,10 @@ namespace Tovo.Platform.WebView;
 
 public sealed partial class WebViewComponent
 {
-    /// <summary>Draw order of web views among the engine's draw passes: above every canvas and the
-    /// immediate-mode GUI, as a phone's native web view sits above the app.</summary>
-    public const int DrawOrder = 1000;
+    /// <summary>Draw order of web views among the engine's draw passes: above every canvas, as a phone's native web
+    /// view sits above the app, and below the immediate-mode GUI (<see cref="GuiPass.Order"/>), which holds only
+    /// debugging windows (the log console, frame rate) that must stay readable over any page.</summary>
+    public const int DrawOrder = (Tovo.Engine.UI.Ui.DrawOrder + GuiPass.Order) / 2;
 
     static readonly List<WebViewComponent> Live = new();
     static bool _passRegistered;

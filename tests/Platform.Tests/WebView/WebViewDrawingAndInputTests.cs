@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovo.Engine;
+using Tovo.Engine.Gui;
 using Tovo.Engine.Hosting;
 using Tovo.Engine.Input;
 using Tovo.Platform.WebView;
@@ -92,6 +93,31 @@ public sealed class WebViewDrawingAndInputTests : WebViewFixture
         View.RecreateSpinner();
         Host.Step();
         Assert.NotNull(Host.Recorder.FindText("読み込み中..."));
+    }
+
+    /// <summary>A debugging window of the immediate-mode GUI (as the log console draws one).</summary>
+    sealed class DebugWindow : Component
+    {
+        public static readonly Rect Place = new(60, 110, 150, 150);
+        protected override void OnGui() => Gui.Window(7, Place, _ => Gui.Label(new Rect(10, 30, 120, 20), "console line"), "console");
+    }
+
+    [Fact]
+    public void A_debugging_window_draws_over_the_page_and_keeps_the_presses_that_land_on_it()
+    {
+        View.Show();
+        new SceneObject("console").AddComponent<DebugWindow>();
+        Host.Step();
+        Host.Step();
+        var frame = Host.Recorder.Frame.ToList();
+        int page = frame.FindIndex(d => ReferenceEquals(d.Source, View.SceneObject) && d.Kind == DrawKind.Texture);
+        int console = frame.FindIndex(d => d.Text == "console line");
+        Assert.True(page >= 0 && console > page, $"page drawn at {page}, console at {console}");
+
+        Click(new Vector2(100, 150));
+        Assert.Empty(Page.Inputs);
+        Click(new Vector2(300, 450));
+        Assert.Contains("down 250,350", Page.Inputs);
     }
 
     void Click(Vector2 at)
