@@ -95,6 +95,46 @@ public sealed class WebViewDrawingAndInputTests : WebViewFixture
         Assert.NotNull(Host.Recorder.FindText("読み込み中..."));
     }
 
+    [Fact]
+    public void Spinner_shows_while_the_browser_starts_and_until_the_loaded_page_draws_its_first_picture()
+    {
+        var view = NewView("terms");
+        var page = Browser.LastPage;
+        page.IsReady = false;
+        view.Settings.ShowSpinnerWhileLoading = true;
+        view.Settings.SpinnerText = "読み込み中...";
+        view.Show();
+        Host.Step();
+        Assert.NotNull(Host.Recorder.FindText("読み込み中..."));   // the browser is still starting
+
+        page.IsReady = true;
+        Host.Step();
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));       // ready, nothing asked for yet
+        view.Load("http://a.example/terms");
+        Assert.True(page.Loading);
+        Host.Step();
+        page.Finish();
+        Host.Step();
+        Assert.NotNull(Host.Recorder.FindText("読み込み中..."));   // loaded, but nothing drawn yet
+        page.PublishFrame(300, 400, Color.White);
+        Host.Step();
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));
+
+        view.Load("http://a.example/static");
+        Host.Step();
+        page.Finish();
+        Host.StepFor(2.5f);
+        Assert.NotNull(Host.Recorder.FindText("読み込み中..."));
+        Host.StepFor(1f);
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));       // a page that never changes the picture
+
+        view.Load("http://a.example/down");
+        Host.Step();
+        page.Fail();
+        Host.Step();
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));       // an error is the app's to show
+    }
+
     /// <summary>A debugging window of the immediate-mode GUI (as the log console draws one).</summary>
     sealed class DebugWindow : Component
     {
