@@ -105,7 +105,7 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
             _browserSession = await browser.CreateCDPSessionAsync().ConfigureAwait(false);
             DefaultUserAgent = (await browser.GetUserAgentAsync().ConfigureAwait(false)).Replace("HeadlessChrome", "Chrome", StringComparison.Ordinal);
             _context = await browser.CreateBrowserContextAsync().ConfigureAwait(false);
-            _spare = await _context.NewPageAsync().ConfigureAwait(false);
+            _spare = await NewTabAsync(browser).ConfigureAwait(false);
             StartFailure = null;
             return browser;
         }
@@ -126,7 +126,27 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
         var spare = _spare;
         _spare = null;
         if (spare is { IsClosed: false }) return spare;
-        return await (_context ?? throw new InvalidOperationException("the browser has no context")).NewPageAsync().ConfigureAwait(false);
+        return await NewTabAsync(browser).ConfigureAwait(false);
+    }
+
+    /// <summary>A tab of the off-the-record context in a window of its own: a browser window shows one tab at a
+    /// time and stops drawing the others, so every view gets its own window and keeps drawing while it is shown.</summary>
+    async Task<IPage> NewTabAsync(IBrowser browser)
+    {
+        var context = _context ?? throw new InvalidOperationException("the browser has no context");
+        var session = _browserSession ?? throw new InvalidOperationException("the browser has no session");
+        // The driver names targets by address only: a blank page with a fragment of its own finds this one.
+        var url = "about:blank#" + Guid.NewGuid().ToString("N");
+        var found = browser.WaitForTargetAsync(t => t.Url == url,
+            new WaitForOptions { Timeout = (int)_options.CommandTimeout.TotalMilliseconds });
+        await session.SendAsync("Target.createTarget", new Dictionary<string, object>
+        {
+            ["url"] = url,
+            ["browserContextId"] = context.Id,
+            ["newWindow"] = true,
+        }).ConfigureAwait(false);
+        var target = await found.ConfigureAwait(false);
+        return await target.PageAsync().ConfigureAwait(false) ?? throw new InvalidOperationException("the tab has no page");
     }
 
     /// <summary>The off-the-record context's id, for commands that act on its cookie store.</summary>
