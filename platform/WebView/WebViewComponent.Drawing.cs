@@ -131,11 +131,7 @@ public sealed partial class WebViewComponent
         if (_passRegistered) return;
         _passRegistered = true;
         EngineRuntime.RegisterDrawPass(DrawOrder, DrawAll);
-        EngineRuntime.Resetting += () =>
-        {
-            Live.Clear();
-            CoveredByPhoneScreen = false;
-        };
+        EngineRuntime.Resetting += Live.Clear;
     }
 
     static Func<System.Numerics.Vector2, bool>? _chainedCapture;
