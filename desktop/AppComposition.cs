@@ -27,6 +27,7 @@ public static class AppComposition
     {
         PlatformServices.DataFolder = new DataFolder(dataDirectory);
         PlatformServices.Notifications = new NotificationCenter(new DesktopNotifier());
+        Application.UrlOpener = OutsideLinkOpener.FromEnvironment().Open;
         var messaging = new LocalMessagingService();
         if (options.Link != null) messaging.SetLaunchLink(options.Link.OriginalString);
         PlatformServices.Messaging = messaging;

@@ -122,6 +122,7 @@ public static class DesktopApp
     static int Loop(DesktopHost host, CommandLine options)
     {
         int exit = ExitOk;
+        var probe = Testing.StateProbe.FromEnvironment(host.DesktopRenderer.CaptureNextFrame);
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
             if (host.CloseRequested)
@@ -136,6 +137,7 @@ public static class DesktopApp
             bool last = options.ScreenshotPath != null && frame >= options.Frames;
             if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = WriteScreenshot(options.ScreenshotPath!, w, h, pixels));
             EngineRuntime.Tick();
+            probe?.AfterFrame(frame);
             if (last)
             {
                 EngineRuntime.Quit();

@@ -1,0 +1,27 @@
+using SkiaSharp;
+
+namespace Tovo.Desktop.Tests.Roads;
+
+/// <summary>A newcomer's first start, tapped through in the real window; the second start goes straight to the main scene.</summary>
+[Collection("Roads")]
+public sealed class FirstStartRoadTests(RoadFixture fixture) : IClassFixture<RoadFixture>
+{
+    [RoadFact]
+    public async Task First_start_screens_lead_to_home_and_a_restart_goes_straight_there()
+    {
+        var app = await fixture.ProgramAsync();
+        await RoadSteps.FirstStartToMainAsync(app);
+
+        var png = await app.ScreenshotAsync(Path.Combine(fixture.WorkDir, "home.png"));
+        using (var shot = SKBitmap.Decode(png))
+        {
+            Assert.Equal((540, 960), (shot.Width, shot.Height));
+            var footer = shot.GetPixel(shot.Width / 2, shot.Height - 20);
+            Assert.True(footer.Red > 240 && footer.Green > 240 && footer.Blue > 240, $"the bottom menu is not drawn ({footer})");
+        }
+
+        app = await fixture.RestartAsync();
+        var state = await RoadSteps.MainAsync(app);
+        Assert.False(state.Has("Splash/TermApp"), "the terms came back on the second start");
+    }
+}

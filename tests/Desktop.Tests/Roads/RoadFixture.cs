@@ -1,0 +1,53 @@
+namespace Tovo.Desktop.Tests.Roads;
+
+/// <summary>
+/// One desktop program per test class, on a fresh data folder of its own, started on first use and kept for
+/// the class's tests (so the suite stays fast). <see cref="RestartAsync"/> ends it and starts it again on the
+/// same data folder. Road tests share one collection so that only one of them sends input at a time.
+/// </summary>
+public sealed class RoadFixture : IAsyncLifetime
+{
+    readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("tovo-road-");
+    RoadProgram? _program;
+
+    public string DataDir => Path.Combine(_dir.FullName, "data");
+
+    /// <summary>A folder for a test's own files (screenshots).</summary>
+    public string WorkDir => _dir.FullName;
+
+    /// <summary>Arguments of every start (besides --data-dir).</summary>
+    public string[] Arguments { get; set; } = [];
+
+    /// <summary>Extra environment of every start.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
+    /// <summary>The running program, started when first asked for.</summary>
+    public async Task<RoadProgram> ProgramAsync() =>
+        _program is { HasExited: false } running ? running : _program = await RoadProgram.StartAsync(DataDir, WorkDir, Environment, Arguments);
+
+    /// <summary>Ends the running program (if any) and starts it again on the same data folder.</summary>
+    public async Task<RoadProgram> RestartAsync()
+    {
+        await StopAsync();
+        return await ProgramAsync();
+    }
+
+    public async Task StopAsync()
+    {
+        if (_program != null) await _program.DisposeAsync();
+        _program = null;
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        await StopAsync();
+        try { _dir.Delete(recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
+
+[CollectionDefinition("Roads")]
+public sealed class RoadCollection;
