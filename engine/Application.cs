@@ -158,9 +158,16 @@ public static class Application
         return attr?.IsJITOptimizerDisabled ?? false;
     }
 
+    /// <summary>Every settable value back to its start value, except <see cref="PersistentDataPath"/>, which the host
+    /// that starts next sets (a reset must never point a test at the user's own data folder).</summary>
     internal static void Reset()
     {
         Platform = RuntimePlatform.Android;
+        Version = "1.0.0";
+        IsDebugBuild = DetectDebug();
+        StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        UrlOpener = null;
+        ReachabilityProvider = null;
         ForceReachability = null;
         TargetFrameRate = -1;
         BackgroundLoadingPriority = LoadingPriority.Normal;

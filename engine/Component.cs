@@ -41,6 +41,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            World.HierarchyChanged();
             if (_created && !_destroyed) World.RefreshLive(this);
         }
     }

@@ -11,8 +11,11 @@ namespace Tovo.Engine;
 /// 3 fixed steps (every 0.02 s of game time, at most 5 per frame, backlog dropped);
 /// 4 pending OnStart, then OnUpdate (load order, over a snapshot);
 /// 5 routines, then <see cref="Scheduler"/> work, then the late-update hooks;
-/// 6 draw: BeginFrame, the draw passes by order (3D 0, UI 100, GUI 200), EndFrame;
-/// 7 end-of-frame routines and scheduler work; 8 deferred destroys, a pending scene load, a pending quit.
+/// 6 draw: BeginFrame, the draw passes by order (3D 0, UI 100, GUI 200);
+/// 7 end-of-frame routines and scheduler work, then EndFrame (the frame is shown and the host waits for the next);
+/// 8 deferred destroys, a pending scene load, a pending quit.
+/// End-of-frame work runs before the wait so that what it sends (requests) is on its way while the host waits,
+/// and its answer can be handed over in the very next frame.
 /// Main thread only.
 /// </summary>
 public static class EngineRuntime
@@ -155,22 +158,28 @@ public static class EngineRuntime
 
             // 6. draw
             var renderer = host.Renderer;
+            bool begun = false;
             try
             {
                 renderer.BeginFrame(ClearColor);
+                begun = true;
                 foreach (var (_, pass) in DrawPasses.Snapshot())
                 {
                     try { pass(renderer); }
                     catch (Exception e) { EngineLog.Exception(e, "Draw pass"); }
                     renderer.Source = null;
                 }
-                renderer.EndFrame();
             }
             catch (Exception e) { EngineLog.Exception(e, "Drawing"); }
 
-            // 7. end of frame
+            // 7. end of frame, then show it
             RoutineRunner.ResumeEndOfFrame();
             Scheduler.RunEndOfFrame();
+            if (begun)
+            {
+                try { renderer.EndFrame(); }
+                catch (Exception e) { EngineLog.Exception(e, "Drawing"); }
+            }
 
             // 8. destroys, scene load, quit
             World.ProcessDestroys();

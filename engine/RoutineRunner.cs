@@ -161,9 +161,21 @@ internal static class RoutineRunner
 
     public static int Count => Active.Count(r => r._running);
 
+    /// <summary>Drops every routine without resuming it; each one's pending finally blocks run (in-flight work they
+    /// hold, such as a web exchange, is disposed), failures logged.</summary>
     public static void Clear()
     {
-        foreach (var r in Active) { r._running = false; r._ended = true; r._stack.Clear(); }
+        foreach (var r in Active)
+        {
+            r._running = false;
+            r._ended = true;
+            for (int i = r._stack.Count - 1; i >= 0; i--)
+            {
+                try { (r._stack[i] as IDisposable)?.Dispose(); }
+                catch (Exception e) { EngineLog.Exception(e, r.Describe()); }
+            }
+            r._stack.Clear();
+        }
         Active.Clear();
         _ended = 0;
         _eofPass = 0;

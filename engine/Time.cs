@@ -9,6 +9,11 @@ public static class Time
     /// <summary>Seconds of game time per fixed step.</summary>
     public const float FixedDeltaTime = 0.02f;
 
+    /// <summary>The longest frame handed on as <see cref="DeltaTime"/> and <see cref="UnscaledDeltaTime"/>: after a stall
+    /// (a blocking load, a dragged window) tweens, routines and fixed steps go on from where they were instead of
+    /// jumping to their ends. Real time (<see cref="RealtimeSinceStartup"/>) is never capped.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
     static double _startHostTime;
     static double _lastHostTime;
     static double _real;
@@ -39,14 +44,14 @@ public static class Time
     public static float RealtimeSinceStartup => (float)_real;
     public static double RealtimeSinceStartupAsDouble => _real;
 
-    /// <summary>Real seconds between the start of the previous frame and this one.</summary>
+    /// <summary>Real seconds between the start of the previous frame and this one, at most <see cref="MaximumDeltaTime"/>.</summary>
     public static float UnscaledDeltaTime => _unscaledDelta;
 
     /// <summary>Scaled game seconds since the engine started.</summary>
     public static float GameTime => (float)_game;
     public static double GameTimeAsDouble => _game;
 
-    /// <summary>Scaled seconds of this frame (<see cref="FixedDeltaTime"/> inside fixed steps).</summary>
+    /// <summary>Scaled seconds of this frame, from at most <see cref="MaximumDeltaTime"/> real seconds (<see cref="FixedDeltaTime"/> inside fixed steps).</summary>
     public static float DeltaTime => _currentDelta;
 
     /// <summary>How fast game time runs against real time; 0 pauses game time (and fixed steps). Takes effect next frame.</summary>
@@ -90,6 +95,7 @@ public static class Time
         if (dt < 0 || double.IsNaN(dt)) dt = 0;
         _lastHostTime = hostNow;
         _real = hostNow - _startHostTime;
+        if (dt > MaximumDeltaTime) dt = MaximumDeltaTime;
         _unscaledDelta = (float)dt;
         _delta = _currentDelta = (float)(dt * _scale);
         _game += dt * _scale;

@@ -133,6 +133,7 @@ public class Transform : Component
         Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
+        World.HierarchyChanged();
         var old = _parent;
         if (old is not null) old.RemoveChild(this);
         else World.Roots.Remove(this);

@@ -22,6 +22,12 @@ internal static class World
     static int _dead;
     static bool _bulk;
 
+    /// <summary>Moves on whenever an object or component comes or goes, is enabled, activated, queued for destruction
+    /// or re-parented: caches of "which components are live, in which tree" compare it to know they are stale.</summary>
+    public static int HierarchyVersion { get; private set; }
+
+    public static void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Destroys every top-level object not kept across scene loads (a scene load), or every one (quit).</summary>
     public static void DestroyUnkept(bool evenKept = false)
     {
@@ -42,12 +48,14 @@ internal static class World
 
     public static void AddObject(SceneObject so, bool asRoot = true)
     {
+        HierarchyVersion++;
         Objects.Add(so);
         if (asRoot) Roots.Add(so.Transform);
     }
 
     public static void Attach(SceneObject so, Component c)
     {
+        HierarchyVersion++;
         c._object = so;
         so._components.Add(c);
         var mask = CallbackMasks.Of(c.GetType());
@@ -71,6 +79,7 @@ internal static class World
         var so = c._object;
         bool want = c._enabled && c._created && !c._destroyed && !so._destroying && so._activeInHierarchy;
         if (want == c._live) return;
+        HierarchyVersion++;
         c._live = want;
         if (want)
         {
@@ -94,6 +103,7 @@ internal static class World
         var parent = so.Transform._parent;
         bool want = so._activeSelf && (parent is null || parent._object._activeInHierarchy);
         if (want == so._activeInHierarchy) return;
+        HierarchyVersion++;
         so._activeInHierarchy = want;
         var comps = so._components;
         for (int i = 0; i < comps.Count; i++) RefreshLive(comps[i]);
@@ -217,7 +227,11 @@ internal static class World
 
     // ---- destruction ----
 
-    public static void QueueDestroy(EngineObject obj) => _destroyQueue.Add(obj);
+    public static void QueueDestroy(EngineObject obj)
+    {
+        HierarchyVersion++;
+        _destroyQueue.Add(obj);
+    }
 
     public static void ProcessDestroys()
     {
@@ -236,6 +250,7 @@ internal static class World
     public static void DestroyObject(SceneObject root)
     {
         if (root._destroyed || root._destroying) return;
+        HierarchyVersion++;
         var tree = _treeScratch.Count == 0 ? _treeScratch : new List<SceneObject>();
         CollectTree(root, tree);
         foreach (var so in tree) so._destroying = true;
@@ -290,6 +305,7 @@ internal static class World
     public static void DestroyComponent(Component c)
     {
         if (c._destroyed) return;
+        HierarchyVersion++;
         if (c._live)
         {
             c._live = false;
@@ -338,6 +354,7 @@ internal static class World
         _destroyBatch.Clear();
         _treeScratch.Clear();
         _dead = 0;
+        HierarchyVersion++;
     }
 
     // ---- guarded calls ----

@@ -18,6 +18,8 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>The draws of the last finished frame, in drawing order (the last drawn is on top).</summary>
     public IReadOnlyList<DrawCommand> Frame => _frame;
 
+    /// <summary>Frames drawn so far, the current one counted from its <see cref="BeginFrame"/> on (so end-of-frame
+    /// work, which runs after the draw passes but before the frame is shown, sees its own frame counted).</summary>
     public int FramesDrawn { get; private set; }
     public Color LastClearColor { get; private set; }
 
@@ -26,6 +28,7 @@ public sealed class RecordingRenderer : IRenderer
         LastClearColor = clear;
         _building.Clear();
         _clips.Clear();
+        FramesDrawn++;
     }
 
     public void EndFrame()
@@ -33,7 +36,6 @@ public sealed class RecordingRenderer : IRenderer
         _frame.Clear();
         _frame.AddRange(_building);
         _building.Clear();
-        FramesDrawn++;
     }
 
     Rect? Clip => _clips.Count > 0 ? _clips.Peek() : null;

@@ -13,14 +13,24 @@ public sealed class Canvas : Component
 {
     int _width = -1, _height = -1;
     float _scale = -1;
+    int _sortingOrder;
+    bool _overrideSorting;
 
     public Canvas() => Ui.Install();
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set { if (_sortingOrder != value) { _sortingOrder = value; World.HierarchyChanged(); } }
+    }
 
     /// <summary>A canvas inside another's tree that draws (and is hit) on its own layer, by its
     /// <see cref="SortingOrder"/> among the root canvases, instead of in its place in the tree (opened lists).</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set { if (_overrideSorting != value) { _overrideSorting = value; World.HierarchyChanged(); } }
+    }
 
     /// <summary>Drawn as a layer of its own: a root canvas, or one with <see cref="OverrideSorting"/>.</summary>
     public bool IsLayer => IsRoot || OverrideSorting;

@@ -12,23 +12,30 @@ public readonly record struct HitTarget(Graphic Graphic, Rect ScreenRect, Rect? 
 /// <summary>Walks the canvases in draw order: draws them, and lists the pointer targets in the same order.</summary>
 internal static class UiTree
 {
-    static readonly List<Canvas> Roots = new();
+    static Canvas[] _layers = Array.Empty<Canvas>();
+    static int _layersVersion = -1;
 
-    public static List<Canvas> RootCanvases()
+    /// <summary>The live layer canvases by sorting order, equal orders in load order. Found again only after the
+    /// hierarchy changed; the array answered is never changed afterwards, so callers may walk it while drawing changes things.</summary>
+    public static Canvas[] RootCanvases()
     {
-        Roots.Clear();
+        int version = World.HierarchyVersion;
+        if (version == _layersVersion) return _layers;
+        var found = new List<(Canvas Canvas, int Load)>();
         foreach (var c in SceneObject.FindAll<Canvas>())
-            if (c.IsActiveAndEnabled && c.IsLayer) Roots.Add(c);
-        // Stable: equal orders keep load order.
-        var sorted = Roots.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        Roots.Clear();
-        Roots.AddRange(sorted);
-        return Roots;
+            if (c.IsActiveAndEnabled && c.IsLayer) found.Add((c, found.Count));
+        found.Sort(static (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder
+            ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Load.CompareTo(b.Load));
+        var layers = new Canvas[found.Count];
+        for (int i = 0; i < layers.Length; i++) layers[i] = found[i].Canvas;
+        _layers = layers;
+        _layersVersion = version;
+        return layers;
     }
 
     public static void Draw(IRenderer renderer)
     {
-        foreach (var canvas in RootCanvases().ToArray())
+        foreach (var canvas in RootCanvases())
         {
             var (alpha, blocks) = Inherited(canvas);
             Visit(canvas.Transform, alpha, blocks, null, renderer, null, canvas);
@@ -50,7 +57,7 @@ internal static class UiTree
     public static void CollectTargets(List<HitTarget> into)
     {
         into.Clear();
-        foreach (var canvas in RootCanvases().ToArray())
+        foreach (var canvas in RootCanvases())
         {
             var (alpha, blocks) = Inherited(canvas);
             Visit(canvas.Transform, alpha, blocks, null, null, into, canvas);

@@ -26,18 +26,7 @@ public abstract class BaseView<P, T> : TarvikComponent, IView
     public static T? Instance => _instance;
 
     /// <summary>The presenter, built and bound to this view on the first read.</summary>
-    public P Presenter
-    {
-        get
-        {
-            if (_presenter is null)
-            {
-                _presenter = new P();
-                _presenter.InitFromView(this);
-            }
-            return _presenter;
-        }
-    }
+    public P Presenter => ViewPresenter.Get(ref _presenter, this);
 
     protected sealed override void OnCreate() => OnCreated();
 
@@ -50,9 +39,7 @@ public abstract class BaseView<P, T> : TarvikComponent, IView
     /// <summary>Creation: reads <see cref="Presenter"/> (binding everything on a first read), then the presenter's OnAwake, then <see cref="OnInit"/>.</summary>
     protected virtual void OnCreated()
     {
-        // A clone made from a live view arrives with the original's presenter: it gets its own.
-        if (_presenter is not null && !ReferenceEquals(_presenter.GetView(), this)) _presenter = null;
-        Presenter.OnAwake();
+        ViewPresenter.Awake(ref _presenter, this);
         OnInit();
     }
 

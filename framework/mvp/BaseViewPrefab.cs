@@ -14,18 +14,7 @@ public abstract class BaseViewPrefab<P, V> : FactoryPrefab<V>, IView
     protected P? _presenter;
 
     /// <summary>The presenter, built and bound to this view on the first read.</summary>
-    public P Presenter
-    {
-        get
-        {
-            if (_presenter is null)
-            {
-                _presenter = new P();
-                _presenter.InitFromView(this);
-            }
-            return _presenter;
-        }
-    }
+    public P Presenter => ViewPresenter.Get(ref _presenter, this);
 
     protected sealed override void OnCreate() => OnCreated();
 
@@ -33,9 +22,7 @@ public abstract class BaseViewPrefab<P, V> : FactoryPrefab<V>, IView
 
     protected virtual void OnCreated()
     {
-        // A clone made from a live view arrives with the original's presenter: it gets its own.
-        if (_presenter is not null && !ReferenceEquals(_presenter.GetView(), this)) _presenter = null;
-        Presenter.OnAwake();
+        ViewPresenter.Awake(ref _presenter, this);
         OnInit();
     }
 

@@ -9,7 +9,7 @@ namespace Tarvik.Views.UI;
 /// the last accepted one is dropped. Clicks arrive through the pointer only: the engine button's own click event is
 /// not bound, so one tap is one click. <typeparamref name="T"/> is the concrete button class. Main thread only.
 /// </summary>
-public abstract class TarvikPointerButton<T> : TarvikComponent, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
+public abstract class TarvikPointerButton<T> : TarvikButtonCore, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerClickHandler
     where T : TarvikPointerButton<T>, new()
 {
     /// <summary>Seconds of holding before a long press.</summary>
@@ -18,16 +18,8 @@ public abstract class TarvikPointerButton<T> : TarvikComponent, IPointerDownHand
     /// <summary>Seconds after an accepted click in which another is dropped.</summary>
     public const float blockTime = 0.1f;
 
-    public bool isEnable = true;
-    public Text? lblCaption;
-
     /// <summary>Real seconds since start-up of the last accepted click.</summary>
     public float lastClickTime;
-
-    public Action? onClick;
-
-    /// <summary>Raised on a click with the button's object. Adding and removing listeners is atomic.</summary>
-    public event OnClickDelegate? _onCClick;
 
     public Action? onLongPress;
 
@@ -37,10 +29,13 @@ public abstract class TarvikPointerButton<T> : TarvikComponent, IPointerDownHand
     /// <summary>True from a long press until the next press.</summary>
     public bool longPressTriggered;
 
-    private Button? _btn;
     private ScheduledWork? _pendingLongPress;
 
-    public Button? ButtonComponent => _btn.Exists() ? _btn : _btn = GetComponent<Button>();
+    public static void AddClick<TButton>(SceneObject obj, OnClickDelegate callback) where TButton : TarvikPointerButton<TButton>, new() =>
+        AddClickOf<TButton>(obj, callback);
+
+    public static void RemoveClick<TButton>(SceneObject obj, OnClickDelegate callback) where TButton : TarvikPointerButton<TButton>, new() =>
+        RemoveClickOf<TButton>(obj, callback);
 
     /// <summary>Schedules the long press and clears the flag of the last one.</summary>
     public virtual void OnPointerDown(PointerEventData e)
@@ -68,36 +63,6 @@ public abstract class TarvikPointerButton<T> : TarvikComponent, IPointerDownHand
 
     protected override void OnDisable() => CancelLongPress();
 
-    public virtual bool enableAction() => isEnable;
-
-    public virtual void SetEnable(bool enable)
-    {
-        isEnable = enable;
-        var button = ButtonComponent;
-        if (button.Exists()) button.Interactable = enable;
-    }
-
-    public virtual void SetVisible(bool visible) => SceneObject.SetActive(visible);
-
-    public virtual void SetCaption(string text)
-    {
-        if (lblCaption.Exists()) lblCaption.Value = text;
-    }
-
-    public virtual void SetCaption(string? text, FontStyle style)
-    {
-        if (!lblCaption.Exists()) return;
-        if (text != null) lblCaption.Value = text;
-        lblCaption.FontStyle = style;
-    }
-
-    public virtual void OnButtonClick()
-    {
-        if (!enableAction()) return;
-        _onCClick?.Invoke(SceneObject);
-        onClick?.Invoke();
-    }
-
     /// <summary>While enabled: marks the press as long, raises <see cref="_onCLongPress"/> with this object, then runs <see cref="onLongPress"/>.</summary>
     public virtual void OnLongPress()
     {
@@ -114,17 +79,6 @@ public abstract class TarvikPointerButton<T> : TarvikComponent, IPointerDownHand
         _pendingLongPress = null;
     }
 
-    public static void AddClick<TButton>(SceneObject obj, OnClickDelegate callback) where TButton : TarvikPointerButton<TButton>, new()
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        obj.AddOrGetComponent<TButton>()._onCClick += callback;
-    }
-
-    public static void RemoveClick<TButton>(SceneObject obj, OnClickDelegate callback) where TButton : TarvikPointerButton<TButton>, new()
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        obj.AddOrGetComponent<TButton>()._onCClick -= callback;
-    }
 
     public static void AddLongPress<TButton>(SceneObject obj, OnClickDelegate callback) where TButton : TarvikPointerButton<TButton>, new()
     {

@@ -27,11 +27,7 @@ public struct SafeBool : IEquatable<SafeBool>
         value = (plain ? TRUE_WORD : FALSE_WORD) ^ currentKey;
     }
 
-    private static byte DrawKey()
-    {
-        var random = new Random();
-        return (byte)random.Next(1, KeyBound);
-    }
+    private static byte DrawKey() => SafeKey.Draw<byte>(1, KeyBound);
 
     /// <summary>False exactly when the unmasked word equals <see cref="FALSE_WORD"/>.</summary>
     public readonly bool GetValue() => (value ^ currentKey) != FALSE_WORD;

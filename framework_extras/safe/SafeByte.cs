@@ -23,11 +23,7 @@ public struct SafeByte : IEquatable<SafeByte>
         value = (byte)(plain ^ key);
     }
 
-    private static byte DrawKey()
-    {
-        var random = new Random();
-        return (byte)random.Next(1, 255);
-    }
+    private static byte DrawKey() => SafeKey.Draw<byte>(1, 255);
 
     public readonly byte GetValue() => (byte)(value ^ currentKey);
 

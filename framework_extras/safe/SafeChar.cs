@@ -23,11 +23,7 @@ public struct SafeChar : IEquatable<SafeChar>
         value = (char)(plain ^ key);
     }
 
-    private static char DrawKey()
-    {
-        var random = new Random();
-        return (char)random.Next(1, char.MaxValue);
-    }
+    private static char DrawKey() => SafeKey.Draw<char>(1, char.MaxValue);
 
     public readonly char GetValue() => (char)(value ^ currentKey);
 

@@ -23,17 +23,7 @@ public struct SafeDecimal : IEquatable<SafeDecimal>
         value = plain + offset;
     }
 
-    private static decimal DrawOffset()
-    {
-        decimal offset;
-        do
-        {
-            var random = new Random();
-            offset = random.Next(int.MinValue, int.MaxValue);
-        }
-        while (offset == 0m);
-        return offset;
-    }
+    private static decimal DrawOffset() => SafeKey.Draw<decimal>(int.MinValue, int.MaxValue);
 
     public readonly decimal GetValue() => value - offset;
 

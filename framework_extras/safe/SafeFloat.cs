@@ -23,17 +23,7 @@ public struct SafeFloat : IEquatable<SafeFloat>
         value = plain + offset;
     }
 
-    private static float DrawOffset()
-    {
-        float offset;
-        do
-        {
-            var random = new Random();
-            offset = random.Next(-10000, 10000);
-        }
-        while (offset == 0f);
-        return offset;
-    }
+    private static float DrawOffset() => SafeKey.Draw<float>(-10000, 10000);
 
     public readonly float GetValue() => value - offset;
 

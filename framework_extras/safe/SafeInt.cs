@@ -23,17 +23,7 @@ public struct SafeInt : IEquatable<SafeInt>
         value = plain ^ key;
     }
 
-    private static int DrawKey()
-    {
-        int key;
-        do
-        {
-            var random = new Random();
-            key = random.Next(int.MinValue, int.MaxValue);
-        }
-        while (key == 0);
-        return key;
-    }
+    private static int DrawKey() => SafeKey.Draw<int>(int.MinValue, int.MaxValue);
 
     public readonly int GetValue() => value ^ currentKey;
 

@@ -23,17 +23,7 @@ public struct SafeLong : IEquatable<SafeLong>
         value = plain ^ key;
     }
 
-    private static int DrawKey()
-    {
-        int key;
-        do
-        {
-            var random = new Random();
-            key = random.Next(int.MinValue, int.MaxValue);
-        }
-        while (key == 0);
-        return key;
-    }
+    private static int DrawKey() => SafeKey.Draw<int>(int.MinValue, int.MaxValue);
 
     // The int key widens with its sign before the exclusive-or (C# does that for long ^ int).
     public readonly long GetValue() => value ^ currentKey;

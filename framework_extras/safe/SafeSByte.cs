@@ -23,17 +23,7 @@ public struct SafeSByte : IEquatable<SafeSByte>
         value = (sbyte)(plain ^ key);
     }
 
-    private static sbyte DrawKey()
-    {
-        sbyte key;
-        do
-        {
-            var random = new Random();
-            key = (sbyte)random.Next(sbyte.MinValue, sbyte.MaxValue);
-        }
-        while (key == 0);
-        return key;
-    }
+    private static sbyte DrawKey() => SafeKey.Draw<sbyte>(sbyte.MinValue, sbyte.MaxValue);
 
     public readonly sbyte GetValue() => (sbyte)(value ^ currentKey);
 

@@ -23,17 +23,7 @@ public struct SafeShort : IEquatable<SafeShort>
         value = (short)(plain ^ key);
     }
 
-    private static short DrawKey()
-    {
-        short key;
-        do
-        {
-            var random = new Random();
-            key = (short)random.Next(short.MinValue, short.MaxValue);
-        }
-        while (key == 0);
-        return key;
-    }
+    private static short DrawKey() => SafeKey.Draw<short>(short.MinValue, short.MaxValue);
 
     public readonly short GetValue() => (short)(value ^ currentKey);
 

@@ -23,11 +23,7 @@ public struct SafeUInt : IEquatable<SafeUInt>
         value = plain ^ key;
     }
 
-    private static uint DrawKey()
-    {
-        var random = new Random();
-        return (uint)random.Next(1, int.MaxValue);
-    }
+    private static uint DrawKey() => SafeKey.Draw<uint>(1, int.MaxValue);
 
     public readonly uint GetValue() => value ^ currentKey;
 

@@ -23,11 +23,7 @@ public struct SafeULong : IEquatable<SafeULong>
         value = plain ^ key;
     }
 
-    private static ulong DrawKey()
-    {
-        var random = new Random();
-        return (ulong)random.Next(1, int.MaxValue);
-    }
+    private static ulong DrawKey() => SafeKey.Draw<ulong>(1, int.MaxValue);
 
     public readonly ulong GetValue() => value ^ currentKey;
 

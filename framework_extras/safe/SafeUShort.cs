@@ -23,11 +23,7 @@ public struct SafeUShort : IEquatable<SafeUShort>
         value = (ushort)(plain ^ key);
     }
 
-    private static ushort DrawKey()
-    {
-        var random = new Random();
-        return (ushort)random.Next(1, ushort.MaxValue);
-    }
+    private static ushort DrawKey() => SafeKey.Draw<ushort>(1, ushort.MaxValue);
 
     public readonly ushort GetValue() => (ushort)(value ^ currentKey);
 

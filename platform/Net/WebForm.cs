@@ -1,8 +1,8 @@
 namespace Tovo.Platform.Net;
 
 /// <summary>
-/// The fields of a form POST in the order they were added. Without binary parts the form is sent URL-encoded;
-/// with at least one it is sent as multipart form data.
+/// The fields of a form POST in the order they were added. Without binary parts the form is sent URL-encoded
+/// unless <see cref="Multipart"/> is set; with at least one it is sent as multipart form data.
 /// </summary>
 public sealed class WebForm
 {
@@ -15,6 +15,8 @@ public sealed class WebForm
 
     public IReadOnlyList<Part> Parts => _parts;
     public bool HasBinary { get; private set; }
+    /// <summary>Sends the form as multipart form data even when it holds text fields only.</summary>
+    public bool Multipart { get; init; }
     public int Count => _parts.Count;
 
     public void AddField(string name, string value) => _parts.Add(new Part(name, value, null, null, null));

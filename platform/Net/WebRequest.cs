@@ -68,10 +68,10 @@ public sealed class WebRequest : IDisposable
 
     public IReadOnlyList<KeyValuePair<string, string>> RequestHeaders => _headers;
 
-    /// <summary>A form body: URL-encoded, or multipart when it holds binary parts.</summary>
+    /// <summary>A form body: URL-encoded, or multipart when it holds binary parts or asks for it.</summary>
     public void SetForm(WebForm form)
     {
-        if (form.HasBinary)
+        if (form.HasBinary || form.Multipart)
         {
             var multipart = new MultipartFormDataContent();
             foreach (var part in form.Parts)

@@ -36,7 +36,7 @@ public sealed class FrameLoopTests : IDisposable
         _host.Step(dt);
         Assert.Equal(expected, c.Steps);
         if (expected > 0) Assert.Equal(Time.FixedDeltaTime, c.SeenDelta);
-        Assert.Equal(dt * scale, Time.DeltaTime, 5);
+        Assert.Equal(MathF.Min(dt, Time.MaximumDeltaTime) * scale, Time.DeltaTime, 5);
     }
 
     [Fact]
@@ -45,8 +45,22 @@ public sealed class FrameLoopTests : IDisposable
         var c = new SceneObject("F").AddComponent<FixedCounter>();
         _host.Step(1f);
         Assert.Equal(5, c.Steps);
-        _host.Step(0.01f);
+        _host.Step(0.001f); // what is left is less than one step, not the rest of the stalled third of a second
         Assert.Equal(5, c.Steps);
+    }
+
+    [Fact]
+    public void A_stalled_frame_hands_on_at_most_a_third_of_a_second()
+    {
+        _host.Start();
+        Time.TimeScale = 2f;
+        _host.Step(2f);
+        Assert.Equal(1f / 3f, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(2f / 3f, Time.DeltaTime, 5);
+        Assert.Equal(2f / 3f, Time.GameTime, 5);
+        Assert.Equal(2f, Time.RealtimeSinceStartup, 5); // real time is never capped
+        _host.Step(0.3f);
+        Assert.Equal(0.3f, Time.UnscaledDeltaTime, 5);
     }
 
     [Fact]

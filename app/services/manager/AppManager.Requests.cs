@@ -116,7 +116,7 @@ public partial class AppManager
     public void UpdateUserProfile(bool hasNickname, string? nickname, byte[]? new_avatar, int sa_pins, int sa_message,
         int sa_aurora_vision, int sa_yell_ranking, int pin_choose, Action<string, Response<UserProfileEntity>?>? callback)
     {
-        var form = new WebForm();
+        var form = new WebForm { Multipart = true };
         if (new_avatar != null) form.AddBinaryData("new_avatar", new_avatar, "avatar.png", "image/png");
         if (hasNickname) form.AddField("nickname", nickname ?? "");
         form.AddField("sa_pins", Text(sa_pins));

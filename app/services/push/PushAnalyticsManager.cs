@@ -20,6 +20,9 @@ public class PushAnalyticsManager : Singleton<PushAnalyticsManager>
 
     static IPushEffects _effects = new NoPushEffects();
 
+    // A reset engine (tests) starts without the previous run's screens.
+    static PushAnalyticsManager() => EngineRuntime.Resetting += () => _effects = new NoPushEffects();
+
     /// <summary>Where routing goes (main scene, top bar); the shell sets it once it exists. Never null.</summary>
     public static IPushEffects Effects
     {

@@ -41,6 +41,9 @@ public partial class UserProfileView : BaseViewSingleton<UserProfilePresenter, U
 
     static IProfileEffects _effects = new MainSceneProfileEffects();
 
+    // A reset engine (tests) starts with the main scene's effects again.
+    static UserProfileView() => EngineRuntime.Resetting += () => _effects = new MainSceneProfileEffects();
+
     /// <summary>The main scene, services and phone as the profile pages see them.</summary>
     public static IProfileEffects Effects { get => _effects; set => _effects = value ?? new MainSceneProfileEffects(); }
 

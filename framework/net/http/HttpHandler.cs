@@ -16,6 +16,15 @@ public class HttpHandler : Singleton<HttpHandler>
     IHttp? _transport;
     Action<IHttpResponse>? _preHandleRespone;
 
+    static HttpHandler()
+    {
+        TarvikStatics.Register(() =>
+        {
+            enableLog = false;
+            Certificate_Public_Key = null;
+        });
+    }
+
     /// <summary>Whether the request and response log lines are written (the app turns it on in debug builds).</summary>
     public static bool enableLog { get; set; }
 
@@ -117,7 +126,9 @@ public class HttpHandler : Singleton<HttpHandler>
         Request(Build("", url, progress, requestData, method, encoding, isEnableLog, response =>
         {
             RunPreHooks(response);
-            callback?.Invoke(response.GetError(), response.Data as byte[]);
+            // an answer without body bytes hands over null, not an empty array
+            var bytes = response.Data as byte[];
+            callback?.Invoke(response.GetError(), bytes is { Length: > 0 } ? bytes : null);
         }));
 
     HttpRequest Build(string path, string? url, Action<int>? progress, IDictionary? requestData, HttpMethod method,

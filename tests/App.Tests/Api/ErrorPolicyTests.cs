@@ -20,7 +20,6 @@ public sealed class ErrorPolicyTests : IDisposable
 
     public void Dispose()
     {
-        TovoBaseAPI.Effects = null!;
         folder.Dispose();
     }
 

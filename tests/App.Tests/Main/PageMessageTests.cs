@@ -12,12 +12,6 @@ public sealed class PageMessageTests : MainSceneTest
         FinishLoad();
     }
 
-    public override void Dispose()
-    {
-        Tovo.Engine.Application.UrlOpener = null;
-        base.Dispose();
-    }
-
     [Fact]
     public void Modal_pop_reaches_the_app_modal_answer_and_modal_the_page_modal_answer()
     {

@@ -9,15 +9,9 @@ namespace Tovo.App.Tests.Manager;
 public sealed class BootstrapTests : IDisposable
 {
     readonly AppRun run = new();
-    readonly string version = Application.Version;
-    readonly bool debug = Application.IsDebugBuild;
-    readonly bool httpLog = HttpHandler.enableLog;
 
     public void Dispose()
     {
-        Application.Version = version;
-        Application.IsDebugBuild = debug;
-        HttpHandler.enableLog = httpLog;
         run.Dispose();
     }
 
@@ -26,8 +20,7 @@ public sealed class BootstrapTests : IDisposable
     [Fact]
     public void Runs_after_the_first_scene_and_sets_up_the_client_and_services()
     {
-        Application.Version = "2.3.4";
-        run.Start();
+        run.Start(() => Application.Version = "2.3.4");
 
         Assert.Equal([false], run.ManagerAwakeDuringFirstScene);
         Assert.True(AppManager.IsAwake);
@@ -48,8 +41,7 @@ public sealed class BootstrapTests : IDisposable
     [InlineData(false)]
     public void Logs_and_the_console_limit_follow_the_build(bool debugBuild)
     {
-        Application.IsDebugBuild = debugBuild;
-        run.Start();
+        run.Start(() => Application.IsDebugBuild = debugBuild);
         Assert.Equal(debugBuild, Log.IsEnable);
         Assert.Equal(debugBuild, HttpHandler.enableLog);
         Assert.Equal(debugBuild ? 5000 : 2000, LogViewer.Instance.LIMIT_LINE);

@@ -17,7 +17,6 @@ public sealed class ConnectivityAndPolicyTests : IDisposable
 
     public void Dispose()
     {
-        Application.ForceReachability = null;
         probe.Dispose();
         run.Dispose();
     }

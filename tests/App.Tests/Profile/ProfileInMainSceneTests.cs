@@ -17,12 +17,6 @@ public sealed class ProfileInMainSceneTests : MainSceneTest
         MainSceneView.NativePages = pages;
     }
 
-    public override void Dispose()
-    {
-        MainSceneView.NativePages = null!;
-        base.Dispose();
-    }
-
     [Fact]
     public void Without_the_main_scene_the_pages_are_not_there()
     {

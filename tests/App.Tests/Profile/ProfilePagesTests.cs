@@ -29,7 +29,6 @@ public sealed class ProfilePagesTests : IDisposable
 
     public void Dispose()
     {
-        UserProfileView.Effects = null!; // back to the real one: statics outlive an engine reset
         host.Dispose();
         folder.Dispose();
     }

@@ -51,7 +51,6 @@ public abstract class PushTest : IDisposable
 
     public virtual void Dispose()
     {
-        PushAnalyticsManager.Effects = null!;
         host.Dispose();
         EngineRuntime.Reset();
     }

@@ -71,10 +71,15 @@ public sealed class LocationServiceTests : StadiumTest
         Assert.Equal(LocationServiceStatus.Stopped, location.Status);
     }
 
+    // The fix waits are one-second waits, at most thirty: a fix that comes during the thirtieth wait is already
+    // too late, because the count is spent when the wait ends; one that comes during the twenty-ninth is in time.
     [Theory]
+    [InlineData(0.5f, true)]
     [InlineData(25f, true)]
+    [InlineData(28.5f, true)]
+    [InlineData(29.5f, false)]
     [InlineData(30f, false)]
-    public void A_fix_that_comes_only_when_the_thirtieth_wait_ends_counts_as_a_time_out(float seconds, bool inside)
+    public void A_fix_that_comes_only_during_the_thirtieth_wait_counts_as_a_time_out(float seconds, bool inside)
     {
         location.MoveTo(InLat, InLng);
         location.Profile.StartSeconds = seconds;

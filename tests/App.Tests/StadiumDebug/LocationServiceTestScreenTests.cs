@@ -54,4 +54,29 @@ public sealed class LocationServiceTestScreenTests : IDisposable
         host.Step(2);
         Assert.Equal("User location service disable!", screen.text!.Value);
     }
+
+    [Fact]
+    public void Without_the_permission_the_screen_asks_and_explains_until_it_is_granted()
+    {
+        permissions.SetState(LocationServiceView.FineLocationPermission, Tovo.Platform.Android.SimPermissionState.AskDeny);
+        var screen = Screen();
+        Assert.Contains(LocationServiceView.FineLocationPermission, permissions.Requests);
+        var dialog = screen.dialog;
+        Assert.NotNull(dialog);
+        Assert.NotEmpty(dialog!.GetComponent<Text>()!.Value);
+
+        permissions.SetState(LocationServiceView.FineLocationPermission, Tovo.Platform.Android.SimPermissionState.Granted);
+        host.Step(2);
+        Assert.Null(screen.dialog);
+        Assert.True(dialog == null); // destroyed
+    }
+
+    [Fact]
+    public void With_the_permission_held_nothing_is_asked_and_no_explanation_shows()
+    {
+        permissions.SetState(LocationServiceView.FineLocationPermission, Tovo.Platform.Android.SimPermissionState.Granted);
+        var screen = Screen();
+        Assert.Empty(permissions.Requests);
+        Assert.Null(screen.dialog);
+    }
 }

@@ -94,4 +94,35 @@ public sealed class StadiumDebugScreensTests : PluginTest
         screen.OnCheckClick();
         Assert.NotEqual("", screen.resultText.Value);
     }
+
+    [Fact]
+    public void Wifi_screen_asks_for_location_joins_the_typed_network_and_reads_the_current_one()
+    {
+        var permissions = new Tovo.Platform.Permissions.SimPermissionService();
+        Tovo.Platform.PlatformServices.Permissions = permissions;
+        var current = sim.Profile.Wifi.Current!.Ssid; // the phone's network at start
+        var root = Ui.Create("WifiTest");
+        root.SetActive(false); // wire the controls first, as the scene does
+        var screen = root.AddComponent<WifiServiceTest>();
+        screen.type = Control<InputField>("Type");
+        screen.type.SceneObject.SetActive(false);
+        screen.ssid = Control<InputField>("Ssid");
+        screen.pass = Control<InputField>("Pass");
+        screen.connect = Control<Button>("Connect");
+        screen.refresh = Control<Button>("Refresh");
+        screen.refreshText = Control<Text>("List");
+        root.SetActive(true);
+        host.Step(2);
+        Assert.Contains(LocationServiceView.FineLocationPermission, permissions.Requests);
+        Assert.True(screen.type.SceneObject.ActiveSelf);
+
+        screen.type.Value = "WPA2";
+        screen.ssid.Value = "CLUB-NET";
+        screen.pass.Value = "pw-1";
+        screen.connect.Press();
+        Assert.Equal(new object?[] { "WPA2", "CLUB-NET", "pw-1" }, sim.Calls.Last(c => c.Method == "connectWifi").Arguments);
+
+        screen.refresh.Press();
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(screen.refreshText.Value, @"^\S.* - Wifi list: " + System.Text.RegularExpressions.Regex.Escape(current) + "$"), screen.refreshText.Value);
+    }
 }

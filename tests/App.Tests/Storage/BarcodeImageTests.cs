@@ -15,7 +15,6 @@ public sealed class BarcodeImageTests : IDisposable
 
     public void Dispose()
     {
-        StorageUserInfo.Effects = null!;
         folder.Dispose();
     }
 

@@ -65,6 +65,35 @@ public sealed class EventSystemTests : UiScene
     }
 
     [Theory]
+    [InlineData("reorder", 1, 0)]       // sorting order changed after the layers were last found
+    [InlineData("disable", 1, 0)]       // the top canvas switched off
+    [InlineData("deactivate", 1, 0)]    // its object switched off
+    [InlineData("reparent", 1, 0)]      // moved into the other tree: no longer a layer of its own
+    [InlineData("destroy", 1, 0)]
+    public void Layers_follow_changes_made_between_frames(string change, int lowAfter, int highAfter)
+    {
+        var top = Ui.Create<Canvas>("Top");
+        top.SortingOrder = 10;
+        var low = MakeButton("Low", Vector2.Zero, new Vector2(1000, 1000));
+        var high = MakeButton("High", Vector2.Zero, new Vector2(300, 300), top.Transform);
+        int l = 0, h = 0;
+        low.OnClick.AddListener(() => l++);
+        high.OnClick.AddListener(() => h++);
+        ClickAt(new Vector2(540, 960));
+        Assert.Equal((0, 1), (l, h));
+        switch (change)
+        {
+            case "reorder": top.SortingOrder = -1; break;
+            case "disable": top.Enabled = false; break;
+            case "deactivate": top.SceneObject.SetActive(false); break;
+            case "reparent": top.Transform.SetParent(Canvas.Transform); top.Transform.SetAsFirstSibling(); break;
+            case "destroy": SceneObject.Destroy(top.SceneObject); Host.Step(); break;
+        }
+        ClickAt(new Vector2(540, 960));
+        Assert.Equal((lowAfter, 1 + highAfter), (l, h));
+    }
+
+    [Theory]
     [InlineData("blocker", 0)]
     [InlineData("group-passes", 1)]
     [InlineData("not-interactable", 0)]

@@ -165,6 +165,19 @@ public sealed class HttpHandlerTests : HttpTest
         Assert.All(seen, p => Assert.InRange(p, 0, 100));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Byte_answers_hand_over_null_when_the_body_is_empty(int length, bool isNull)
+    {
+        Reply = _ => new ServerReply { Body = new byte[length] };
+        byte[]? got = [0xff];
+        bool done = false;
+        Web.GetByte(Server.BaseUrl + "/empty", (_, b) => { got = b; done = true; });
+        StepUntil(() => done);
+        Assert.Equal(isNull, got == null);
+    }
+
     [Fact]
     public void List_variant_maps_a_top_level_array()
     {

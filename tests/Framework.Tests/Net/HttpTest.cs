@@ -35,8 +35,6 @@ public abstract class HttpTest : FrameworkTest
 
     public override void Dispose()
     {
-        HttpHandler.enableLog = false;
-        HttpHandler.Certificate_Public_Key = null;
         base.Dispose();
         Server.Dispose();
     }

@@ -115,8 +115,6 @@ public abstract class ApiTest : IDisposable
     public virtual void Dispose()
     {
         EngineLog.MessageLogged -= OnLog;
-        TovoBaseAPI.Effects = null!;
-        StorageUserInfo.Effects = null!;
         EngineRuntime.Reset();
         Host.Dispose();
     }

@@ -103,6 +103,8 @@ public sealed class ManagerRequestTests : ApiTest
         SignIn();
         Upload(false, "ignored", null, 3);
         var sent = LastRequest("/api/user/profile");
+        // text fields only, still a multipart form
+        Assert.StartsWith("multipart/form-data", sent.Headers["Content-Type"]);
         Assert.False(sent.Fields.ContainsKey("nickname"));
         Assert.False(sent.Fields.ContainsKey("new_avatar"));
         Assert.Equal("3", sent.Fields["pin_chose"]);

@@ -124,10 +124,4 @@ public sealed class SignInFlowTests : ApiTest
         Assert.False(ModuleHandler.Web.Headers.ContainsKey("AuthToken"));
         Assert.False(RequestParameters.Instance.HasKey("tovo_token"));
     }
-
-    public override void Dispose()
-    {
-        UserManager.Effects = null!;
-        base.Dispose();
-    }
 }

@@ -156,9 +156,6 @@ public abstract class StadiumBackendTest : IDisposable
 
     public virtual void Dispose()
     {
-        Application.ForceReachability = null;
-        TovoBaseAPI.Effects = null!;
-        StorageUserInfo.Effects = null!;
         EngineRuntime.Reset();
         Host.Dispose();
     }

@@ -117,6 +117,15 @@ public class WebRequestTests
         Assert.Contains("Content-Type: application/octet-stream", text);
         Assert.Contains("name=\"new_avatar\"; filename=\"avatar.png\"", text);
         Assert.Contains("Content-Type: image/png", text);
+
+        var asked = new WebForm { Multipart = true };
+        asked.AddField("sa_pins", "1");
+        using var textOnly = new WebRequest(server.BaseUrl, "POST");
+        textOnly.SetForm(asked);
+        await Run(textOnly);
+        seen = server.Requests.Last();
+        Assert.StartsWith("multipart/form-data", seen.Header("Content-Type"));
+        Assert.Contains("name=\"sa_pins\"", Encoding.Latin1.GetString(seen.Body));
     }
 
     [Fact]

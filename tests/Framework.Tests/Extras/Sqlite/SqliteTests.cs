@@ -7,7 +7,6 @@ namespace Tovo.Framework.Tests.Extras.Sqlite;
 public sealed class SqliteTests : FrameworkTest
 {
     private const string Db = "club.db";
-    private readonly string _savedAssets = Application.StreamingAssetsPath;
     private readonly string _assets;
 
     public sealed class Member
@@ -24,12 +23,6 @@ public sealed class SqliteTests : FrameworkTest
         Application.StreamingAssetsPath = _assets;
         // An empty file is an empty database.
         File.WriteAllBytes(Path.Combine(_assets, Db), Array.Empty<byte>());
-    }
-
-    public override void Dispose()
-    {
-        Application.StreamingAssetsPath = _savedAssets;
-        base.Dispose();
     }
 
     private static SqliteDatabase Members()
