@@ -17,8 +17,9 @@ namespace Tovo.Desktop.Testing;
 /// obj /TopNav/Bar/Row/LoginBtn 400 12 120 40
 /// text /TopNav/Bar/Row/LoginBtn/Text 410 20 100 24 ログインする
 /// </code>
-/// "obj" and "text" lines are the active objects (window pixels x y w h, y down; "-" without a rect);
-/// "text" lines carry the plain text of a Text component (line breaks as "\n"). "modal" is the name of
+/// "obj", "tap", "tap-off" and "text" lines are the active objects (window pixels x y w h, y down; "-"
+/// without a rect): "tap" a control that takes taps now, "tap-off" one that does not, "text" a Text
+/// component with its plain text (line breaks as "\n"). "modal" is the name of
 /// the page's open modal ("#tovo-modal" data-name of the development backend's pages), empty when none.
 /// A test asks for a screenshot by writing a PNG path into the file named like the state file plus
 /// ".shot": the next frame is written there and the request file removed. Main thread only.
@@ -115,7 +116,8 @@ public sealed class StateProbe
         if (!so.ActiveInHierarchy) return;
         string path = parent + "/" + so.Name.Replace(' ', '_');
         var text = so.GetComponent<Text>();
-        sb.Append(text != null ? "text " : "obj ").Append(path).Append(' ');
+        var control = so.GetComponent<Selectable>();
+        sb.Append(text != null ? "text " : control == null ? "obj " : control.IsInteractable() ? "tap " : "tap-off ").Append(path).Append(' ');
         if (t is RectTransform rect)
         {
             var r = rect.ScreenRect;

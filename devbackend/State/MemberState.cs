@@ -13,7 +13,7 @@ public sealed class MemberState
     public SeedData.SeedMember Data { get; }
 
     /// <summary>Random key in the barcode picture's URL, so that the picture (fetched without headers) is not guessable.</summary>
-    public string BarcodeKey { get; }
+    public string BarcodeKey { get; internal set; }
 
     /// <summary>Visit registered at the dome since the last reset (a "game day").</summary>
     public bool RegisteredDome { get; set; }

@@ -3,7 +3,6 @@ using SkiaSharp;
 namespace Tovo.Desktop.Tests.Roads;
 
 /// <summary>A newcomer's first start, tapped through in the real window; the second start goes straight to the main scene.</summary>
-[Collection("Roads")]
 public sealed class FirstStartRoadTests(RoadFixture fixture) : IClassFixture<RoadFixture>
 {
     [RoadFact]

@@ -3,8 +3,8 @@ using Tovo.Engine;
 
 namespace Tovo.Desktop.Tests.Roads;
 
-/// <summary>One object on screen as the program's state file lists it: its path of names from the root, its window rectangle (pixels, y down; null for objects without one) and its text.</summary>
-public sealed record ProbeObject(string Path, Rect? Rect, string? Text)
+/// <summary>One object on screen as the program's state file lists it: its path of names from the root, its window rectangle (pixels, y down; null for objects without one), its text, and for a control whether it takes taps now.</summary>
+public sealed record ProbeObject(string Path, Rect? Rect, string? Text, bool? Tappable = null)
 {
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 }
@@ -32,6 +32,9 @@ public sealed class ProbeState
 
     public bool Has(string pathEnd) => Find(pathEnd) != null;
 
+    /// <summary>Whether <paramref name="pathEnd"/> is on screen and, when it is a control, takes taps now.</summary>
+    public bool CanTap(string pathEnd) => Find(pathEnd) is { Tappable: not false };
+
     /// <summary>Whether some active text shows exactly <paramref name="text"/>.</summary>
     public bool ShowsText(string text) => Objects.Any(o => o.Text == text);
 
@@ -46,7 +49,8 @@ public sealed class ProbeState
             if (line.StartsWith("frame ", StringComparison.Ordinal)) frame = int.Parse(line[6..], CultureInfo.InvariantCulture);
             else if (line.StartsWith("scene ", StringComparison.Ordinal)) scene = line[6..];
             else if (line.StartsWith("web ", StringComparison.Ordinal)) webs.Add(ParseWeb(line));
-            else if (line.StartsWith("obj ", StringComparison.Ordinal) || line.StartsWith("text ", StringComparison.Ordinal)) objects.Add(ParseObject(line));
+            else if (line.StartsWith("obj ", StringComparison.Ordinal) || line.StartsWith("text ", StringComparison.Ordinal)
+                     || line.StartsWith("tap ", StringComparison.Ordinal) || line.StartsWith("tap-off ", StringComparison.Ordinal)) objects.Add(ParseObject(line));
         }
         return new ProbeState { Frame = frame, Scene = scene, Webs = webs, Objects = objects, Raw = raw };
     }
@@ -75,7 +79,8 @@ public sealed class ProbeState
             i += 4;
         }
         string? text = isText ? Unescape(i < parts.Length ? string.Join(' ', parts[i..]) : "") : null;
-        return new ProbeObject(path, rect, text);
+        bool? tappable = parts[0] switch { "tap" => true, "tap-off" => false, _ => null };
+        return new ProbeObject(path, rect, text, tappable);
     }
 
     static string Unescape(string s) => s.Replace("\\n", "\n").Replace("\\\\", "\\");

@@ -3,11 +3,13 @@ namespace Tovo.Desktop.Tests.Roads;
 /// <summary>
 /// One desktop program per test class, on a fresh data folder of its own, started on first use and kept for
 /// the class's tests (so the suite stays fast). <see cref="RestartAsync"/> ends it and starts it again on the
-/// same data folder. Road tests share one collection so that only one of them sends input at a time.
+/// same data folder. The program runs on an Xvfb of the fixture's own (else on the inherited display), so
+/// that no other window can take its input.
 /// </summary>
 public sealed class RoadFixture : IAsyncLifetime
 {
     readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("tovo-road-");
+    readonly Lazy<PrivateDisplay?> _display = new(PrivateDisplay.TryStart);
     RoadProgram? _program;
 
     public string DataDir => Path.Combine(_dir.FullName, "data");
@@ -23,7 +25,7 @@ public sealed class RoadFixture : IAsyncLifetime
 
     /// <summary>The running program, started when first asked for.</summary>
     public async Task<RoadProgram> ProgramAsync() =>
-        _program is { HasExited: false } running ? running : _program = await RoadProgram.StartAsync(DataDir, WorkDir, Environment, Arguments);
+        _program is { HasExited: false } running ? running : _program = await RoadProgram.StartAsync(_display.Value?.Name, DataDir, WorkDir, Environment, Arguments);
 
     /// <summary>Ends the running program (if any) and starts it again on the same data folder.</summary>
     public async Task<RoadProgram> RestartAsync()
@@ -43,11 +45,9 @@ public sealed class RoadFixture : IAsyncLifetime
     public async Task DisposeAsync()
     {
         await StopAsync();
+        if (_display.IsValueCreated) _display.Value?.Dispose();
         try { _dir.Delete(recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
 }
-
-[CollectionDefinition("Roads")]
-public sealed class RoadCollection;

@@ -22,11 +22,13 @@ public sealed partial class RoadProgram : IAsyncDisposable
     readonly Process _process;
     readonly StringBuilder _log = new();
     readonly string _stateFile;
+    readonly string? _display;
     string? _window;
 
-    RoadProgram(Process process, string stateFile, string openerLog, string dataDir)
+    RoadProgram(Process process, string? display, string stateFile, string openerLog, string dataDir)
     {
         _process = process;
+        _display = display;
         _stateFile = stateFile;
         OpenerLog = openerLog;
         DataDir = dataDir;
@@ -46,10 +48,11 @@ public sealed partial class RoadProgram : IAsyncDisposable
     public Uri? Backend { get; private set; }
 
     /// <summary>
-    /// Starts the program on <paramref name="dataDir"/> with <paramref name="args"/>; the state file and the
-    /// opener's record live in <paramref name="workDir"/>. Answers once the program's first state was written.
+    /// Starts the program on <paramref name="dataDir"/> with <paramref name="args"/> on X display <paramref name="display"/>
+    /// (null: the inherited one); the state file and the opener's record live in <paramref name="workDir"/>.
+    /// Answers once the program's first state was written.
     /// </summary>
-    public static async Task<RoadProgram> StartAsync(string dataDir, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static async Task<RoadProgram> StartAsync(string? display, string dataDir, string workDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         Directory.CreateDirectory(workDir);
         var stateFile = Path.Combine(workDir, $"state-{Guid.NewGuid():N}.txt");
@@ -59,13 +62,14 @@ public sealed partial class RoadProgram : IAsyncDisposable
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (display != null) info.Environment["DISPLAY"] = display;
         info.Environment["TOVO_STATE_FILE"] = stateFile;
         info.Environment["TOVO_OPENER_LOG"] = openerLog;
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
         var process = Process.Start(info)!;
         process.StandardInput.Close();
-        var program = new RoadProgram(process, stateFile, openerLog, dataDir);
+        var program = new RoadProgram(process, display, stateFile, openerLog, dataDir);
         process.OutputDataReceived += (_, e) => program.Append(e.Data);
         process.ErrorDataReceived += (_, e) => program.Append(e.Data);
         process.BeginOutputReadLine();
@@ -152,9 +156,32 @@ public sealed partial class RoadProgram : IAsyncDisposable
     /// <summary>Taps the middle of the active object <paramref name="pathEnd"/>, waiting for it first.</summary>
     public async Task TapAsync(string pathEnd, TimeSpan? timeout = null)
     {
-        var o = await WaitForAsync(s => s.Find(pathEnd)?.Rect is { Width: > 0, Height: > 0 }, $"'{pathEnd}' to tap", timeout);
+        var o = await WaitForAsync(s => s.CanTap(pathEnd) && s.Find(pathEnd)?.Rect is { Width: > 0, Height: > 0 }, $"'{pathEnd}' to take taps", timeout);
         var r = o.Find(pathEnd)!.Rect!.Value;
         await TapAsync(r.Center.X, r.Center.Y);
+    }
+
+    /// <summary>
+    /// Taps <paramref name="pathEnd"/> until <paramref name="done"/> holds (a tap can land while the screen is still
+    /// settling and be ignored, as a finger's would): at most <paramref name="attempts"/> taps, each given a few seconds.
+    /// </summary>
+    public async Task<ProbeState> TapUntilAsync(string pathEnd, Func<ProbeState, bool> done, string what, int attempts = 4)
+    {
+        for (int i = 1; ; i++)
+        {
+            var state = State;
+            if (state.Frame > 0 && done(state)) return state;
+            await TapAsync(pathEnd);
+            if (i == attempts) return await WaitForAsync(done, what);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(6);
+            while (DateTime.UtcNow < until)
+            {
+                state = State;
+                if (done(state)) return state;
+                if (!state.Has(pathEnd)) return await WaitForAsync(done, what);
+                await Task.Delay(50);
+            }
+        }
     }
 
     /// <summary>Presses and releases a key (xdotool key names: "Escape", "Return").</summary>
@@ -181,15 +208,16 @@ public sealed partial class RoadProgram : IAsyncDisposable
         }
     }
 
-    static void Xdotool(params string[] args)
+    void Xdotool(params string[] args)
     {
         var (exit, output) = RunXdotool(args);
         Assert.True(exit == 0, $"xdotool {string.Join(' ', args)}: {output}");
     }
 
-    static (int Exit, string Output) RunXdotool(params string[] args)
+    (int Exit, string Output) RunXdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (_display != null) info.Environment["DISPLAY"] = _display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();

@@ -10,11 +10,11 @@ public static class RoadSteps
     public static async Task<ProbeState> FirstStartToMainAsync(RoadProgram app)
     {
         await app.WaitForObjectAsync("Splash/TermApp/Footer/Agree");
-        await app.TapAsync("Footer/AgreeToggle");
-        await app.TapAsync("Footer/Agree");
-        await app.TapAsync("Splash/GPSAnnouce/OK");
-        await app.TapAsync("DownloadExternalData/Panel/OK");
-        await app.TapAsync("Splash/Tutorial/Skip");
+        await app.TapUntilAsync("Footer/AgreeToggle", s => s.CanTap("Footer/Agree"), "the terms' agree button");
+        await app.TapUntilAsync("Footer/Agree", s => s.Has("Splash/GPSAnnouce/OK"), "the location notice");
+        await app.TapUntilAsync("Splash/GPSAnnouce/OK", s => s.Has("DownloadExternalData/Panel/OK"), "the download question");
+        await app.TapUntilAsync("DownloadExternalData/Panel/OK", s => s.Has("Splash/Tutorial/Skip"), "the tutorial");
+        await app.TapUntilAsync("Splash/Tutorial/Skip", s => s.Scene == "Main", "the main scene");
         return await MainAsync(app);
     }
 
