@@ -72,14 +72,27 @@ public static class JsonUtil
     public static T[]? DeserializeToArray<T>(string? json) => JsonHelper.GetJsonArray<T>(json);
 
     /// <summary>A record from a JSON object by the framework's own converter (fields public or not, enumerations
-    /// by member name); default when the text is not a JSON object or a value does not fit its field.</summary>
+    /// by member name); default when the text is not a JSON object or a value does not fit its field. The text
+    /// comes from outside, so nothing is thrown: a failure is one warning naming the record and the field.</summary>
     public static T? JsonToObject<T>(string? json)
     {
         var dict = Deserialize(json);
-        if (dict == null) return default;
-        try { return TarvikExtensions.ToObject<T>(dict); }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException or MissingMethodException or MemberAccessException)
+        if (dict == null)
         {
+            Log.Warning("[JsonToObject] {0}: the text is not a JSON object", typeof(T).Name);
+            return default;
+        }
+        try { return TarvikExtensions.ToObject<T>(dict); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            Log.Warning("[JsonToObject] {0}: {1}", typeof(T).Name, e is InvalidCastException ? e.Message : e.GetType().Name);
+            return default;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // the converter fails only in the ways above; anything else is a fault of ours, still not the caller's
+            Log.Warning("[JsonToObject] {0}: unexpected {1}", typeof(T).Name, e.GetType().Name);
+            Log.Exception(e);
             return default;
         }
     }

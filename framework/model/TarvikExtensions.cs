@@ -10,7 +10,7 @@ namespace Tarvik;
 /// Field and property walks, the converter from parsed JSON values into typed records, the JSON entry
 /// points and a few reflection helpers. Member lookups come from the per-type registry, built once per class.
 /// </summary>
-public static class TarvikExtensions
+public static partial class TarvikExtensions
 {
     /// <summary>Name-to-value of the object's fields under <paramref name="flags"/>, in declaration order,
     /// without those marked non-serialised. A field whose value cannot be read is left out with a warning.</summary>
@@ -87,68 +87,6 @@ public static class TarvikExtensions
         }
     }
 
-    /// <summary>A new <paramref name="type"/> filled from a parsed JSON object: each key that names a field
-    /// gets <see cref="ChangeDataType"/> of its value; other keys are ignored, absent fields keep their initial
-    /// values. A value that cannot be converted fails the whole conversion.</summary>
-    public static object ConvertToObject(IDictionary<string, object> dict, Type type)
-    {
-        var members = TypeMembers.For(type);
-        var target = members.Create();
-        foreach (var pair in dict)
-        {
-            var field = members.FindField(pair.Key);
-            // marked-out fields and callback fields are not data: text from outside never sets them
-            if (field == null || IsNonSerialized(field) || typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
-            field.SetValue(target, ChangeDataType(pair.Value, field.FieldType));
-        }
-        return target;
-    }
-
-    public static object? ChangeDataType(object? value, Type targetType)
-    {
-        if (value != null && (targetType == typeof(object) || targetType.IsInstanceOfType(value) && value is not IList)) return value;
-        switch (value)
-        {
-            case IDictionary<string, object> dict: return ConvertToObject(dict, targetType);
-            case Array array: return ConvertArrayToObject(array, targetType);
-            case IList list: return ConvertListToObject(list, targetType);
-        }
-        var plain = Nullable.GetUnderlyingType(targetType) ?? targetType;
-        if (value == null)
-        {
-            if (targetType.IsValueType && plain == targetType)
-                throw new InvalidCastException($"null cannot be converted to {targetType.Name}");
-            return null;
-        }
-        if (plain.IsEnum) return Enum.Parse(plain, Convert.ToString(value, CultureInfo.InvariantCulture)!, false);
-        if (plain == typeof(object) || plain.IsInstanceOfType(value)) return value;
-        return Convert.ChangeType(value, plain, CultureInfo.InvariantCulture);
-    }
-
-    public static object? ConvertListToObject(IList list, Type type) => ConvertSequence(list, type);
-
-    public static object? ConvertArrayToObject(Array array, Type type) => ConvertSequence(array, type);
-
-    static object? ConvertSequence(IList source, Type type)
-    {
-        if (type.IsArray)
-        {
-            var elementType = type.GetElementType()!;
-            var array = Array.CreateInstance(elementType, source.Count);
-            for (int i = 0; i < source.Count; i++) array.SetValue(ChangeDataType(source[i], elementType), i);
-            return array;
-        }
-        if (type.IsGenericType && typeof(IList).IsAssignableFrom(type) && type.GetGenericArguments().Length == 1 && !type.IsAbstract)
-        {
-            var elementType = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in source) list.Add(ChangeDataType(item, elementType));
-            return list;
-        }
-        return null;
-    }
-
-    public static T ToObject<T>(this IDictionary<string, object> dict) => (T)ConvertToObject(dict, typeof(T));
 
     /// <summary>Sets each field of <paramref name="obj"/> named by a key of <paramref name="dict"/> to that value unchanged.</summary>
     public static T FillDictionaryToData<T>(this T obj, IDictionary<string, object> dict, BindingFlags flags) where T : notnull

@@ -18,7 +18,8 @@ public sealed record AssetPackResult(AssetPack? Pack, string? Error)
 /// Reads our asset-pack format: a zip holding "manifest.json" and the files it lists (glTF binary models and PNG
 /// textures), data only. The pack's SHA-256 is checked against the value the remote configuration gives before
 /// anything inside is looked at, and each listed file against the manifest's own hash; sizes are bounded, only
-/// listed files are read, nothing is written to disk. Any fault refuses the whole pack with a reason.
+/// listed files are read, nothing is written to disk. Every name is checked (<see cref="PackNames"/>) before it is
+/// used, and every list of numbers has its length. Any fault refuses the whole pack with a reason; nothing is thrown.
 /// Safe on any thread.
 /// </summary>
 public static class AssetPackReader
@@ -29,6 +30,9 @@ public static class AssetPackReader
     public const long MaxFileBytes = 64L << 20;
     public const long MaxPackBytes = 256L << 20;
     public const int MaxEntries = 4096;
+
+    /// <summary>How the reason of a refusal starts when a fault of the reader itself refused the pack.</summary>
+    public const string InternalFault = "pack reader fault: ";
 
     /// <summary>Lower-case hexadecimal SHA-256 of the bytes.</summary>
     public static string Sha256(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
@@ -65,6 +69,9 @@ public static class AssetPackReader
         try
         {
             using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            if (zip.Entries.Count > MaxEntries + 1) return Fail("too many files");
+            foreach (var entry in zip.Entries)
+                if (!PackNames.IsSafePath(entry.FullName.EndsWith('/') && entry.Length == 0 ? entry.FullName[..^1] : entry.FullName)) return Fail("unsafe file name in the pack: " + PackNames.Shown(entry.FullName));
             var manifestBytes = ReadEntry(zip, ManifestName, MaxFileBytes);
             if (manifestBytes == null) return Fail("pack has no manifest");
             using var doc = JsonDocument.Parse(manifestBytes);
@@ -75,13 +82,18 @@ public static class AssetPackReader
         {
             return Fail("pack unreadable: " + e.Message);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // the checks above should have refused it first; whatever it is, the pack is refused, not the caller
+            return Fail(InternalFault + e.GetType().Name);
+        }
     }
 
     static AssetPackResult ReadManifest(ZipArchive zip, JsonElement root)
     {
         if (root.GetProperty("format").GetString() != Format || root.GetProperty("format_version").GetInt32() != FormatVersion)
             return Fail("not a pack of a known format");
-        string name = root.GetProperty("pack").GetString() ?? "";
+        string name = PackNames.Checked(root.GetProperty("pack").GetString());
         int version = root.TryGetProperty("version", out var v) ? v.GetInt32() : 0;
 
         // Listed files with their hashes; only these are ever read.
@@ -91,6 +103,7 @@ public static class AssetPackReader
         {
             if (files.Count >= MaxEntries) return Fail("too many files");
             string path = f.GetProperty("path").GetString() ?? "";
+            if (!PackNames.IsSafePath(path)) return Fail("unsafe file name: " + PackNames.Shown(path));
             long size = f.GetProperty("size").GetInt64();
             string hash = f.GetProperty("sha256").GetString() ?? "";
             if (size < 0 || size > MaxFileBytes || (total += size) > MaxPackBytes) return Fail("file too large: " + path);
@@ -155,16 +168,15 @@ public static class AssetPackReader
 
     static AssetPackEntry ReadEntryDescription(JsonElement e)
     {
-        string name = e.GetProperty("name").GetString() ?? throw new FormatException("entry without a name");
+        string name = Name(e, "name");
         switch (e.GetProperty("kind").GetString())
         {
-            case "texture": return new TextureEntry(name, e.GetProperty("file").GetString()!);
-            case "model": return new ModelEntry(name, e.GetProperty("file").GetString()!);
+            case "texture": return new TextureEntry(name, Path(e, "file"));
+            case "model": return new ModelEntry(name, Path(e, "file"));
             case "sprite":
-                var r = e.GetProperty("rect");
-                var pivot = e.TryGetProperty("pivot", out var p) ? new Vector2(p[0].GetSingle(), p[1].GetSingle()) : new Vector2(0.5f, 0.5f);
-                return new SpriteEntry(name, e.GetProperty("texture").GetString()!,
-                    new Rect(r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle(), r[3].GetSingle()), pivot);
+                var r = Numbers(e.GetProperty("rect"), 4, 4, "rect of " + name);
+                var pivot = e.TryGetProperty("pivot", out var p) ? Numbers(p, 2, 2, "pivot of " + name) : new[] { 0.5f, 0.5f };
+                return new SpriteEntry(name, Name(e, "texture"), new Rect(r[0], r[1], r[2], r[3]), new Vector2(pivot[0], pivot[1]));
             case "template":
                 var materials = new List<MaterialDescription>();
                 if (e.TryGetProperty("materials", out var mats))
@@ -172,7 +184,7 @@ public static class AssetPackReader
                 var animations = new List<AnimationDescription>();
                 if (e.TryGetProperty("animations", out var anims))
                     foreach (var a in anims.EnumerateArray()) animations.Add(ReadAnimation(a));
-                return new TemplateEntry(name, e.GetProperty("model").GetString()!, materials, animations);
+                return new TemplateEntry(name, Name(e, "model"), materials, animations);
             default:
                 throw new FormatException($"entry {name} has an unknown kind");
         }
@@ -184,22 +196,48 @@ public static class AssetPackReader
         if (m.TryGetProperty("colors", out var c))
             foreach (var prop in c.EnumerateObject())
             {
-                var a = prop.Value;
-                colors[prop.Name] = new Color(a[0].GetSingle(), a[1].GetSingle(), a[2].GetSingle(), a.GetArrayLength() > 3 ? a[3].GetSingle() : 1f);
+                var a = Numbers(prop.Value, 3, 4, "colour " + PackNames.Shown(prop.Name));
+                colors[PackNames.Checked(prop.Name)] = new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1f);
             }
         var textures = new Dictionary<string, string>();
         if (m.TryGetProperty("textures", out var t))
-            foreach (var prop in t.EnumerateObject()) textures[prop.Name] = prop.Value.GetString()!;
-        return new MaterialDescription(m.GetProperty("name").GetString() ?? "", colors, textures);
+            foreach (var prop in t.EnumerateObject()) textures[PackNames.Checked(prop.Name)] = PackNames.Checked(prop.Value.GetString());
+        return new MaterialDescription(m.TryGetProperty("name", out var n) ? PackNames.Checked(n.GetString()) : "", colors, textures);
     }
 
     static AnimationDescription ReadAnimation(JsonElement a)
     {
         var events = new List<AnimationEvent>();
         if (a.TryGetProperty("events", out var ev))
-            foreach (var e in ev.EnumerateArray()) events.Add(new AnimationEvent(e.GetProperty("time").GetSingle(), e.GetProperty("function").GetString()!));
-        return new AnimationDescription(a.GetProperty("name").GetString()!, a.TryGetProperty("clip", out var clip) ? clip.GetString()! : "",
-            a.TryGetProperty("length", out var len) ? len.GetSingle() : 0f, a.TryGetProperty("loop", out var loop) && loop.GetBoolean(), events);
+            foreach (var e in ev.EnumerateArray())
+                events.Add(new AnimationEvent(Finite(e.GetProperty("time")), PackNames.CheckedIdentifier(e.GetProperty("function").GetString())));
+        return new AnimationDescription(Name(a, "name"), a.TryGetProperty("clip", out var clip) ? PackNames.Checked(clip.GetString()) : "",
+            a.TryGetProperty("length", out var len) ? Finite(len) : 0f, a.TryGetProperty("loop", out var loop) && loop.GetBoolean(), events);
+    }
+
+    static string Name(JsonElement e, string member) => PackNames.Checked(e.GetProperty(member).GetString());
+
+    static string Path(JsonElement e, string member)
+    {
+        string? path = e.GetProperty(member).GetString();
+        return PackNames.IsSafePath(path) ? path! : throw new FormatException("unsafe file name: " + PackNames.Shown(path));
+    }
+
+    /// <summary>An array of <paramref name="min"/> to <paramref name="max"/> finite numbers.</summary>
+    static float[] Numbers(JsonElement e, int min, int max, string what)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw new FormatException(what + " is not a list of numbers");
+        int n = e.GetArrayLength();
+        if (n < min || n > max) throw new FormatException($"{what} has {n} numbers, not {(min == max ? min.ToString() : min + " to " + max)}");
+        var result = new float[n];
+        for (int i = 0; i < n; i++) result[i] = Finite(e[i]);
+        return result;
+    }
+
+    static float Finite(JsonElement e)
+    {
+        float f = e.GetSingle();
+        return float.IsFinite(f) ? f : throw new FormatException("a number out of range");
     }
 
     /// <summary>The entry's bytes, reading at most <paramref name="limit"/>+1 of them; null when absent.</summary>

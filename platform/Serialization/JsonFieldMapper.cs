@@ -3,6 +3,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tovo.Engine;
 
 namespace Tovo.Platform.Serialization;
 
@@ -11,7 +12,8 @@ namespace Tovo.Platform.Serialization;
 /// Members the type lacks are ignored and fields the text lacks keep their initial values. It is lenient per
 /// field: a value that does not fit its field (a null or an object for a number, a number too large) leaves
 /// that field as it was and the rest of the record is still filled. Nested records need a constructor
-/// without parameters; lists and arrays are filled element by element.
+/// without parameters; lists and arrays are filled element by element. Values that did not fit are counted and
+/// reported in one warning per mapping.
 /// </summary>
 public static class JsonFieldMapper
 {
@@ -21,17 +23,20 @@ public static class JsonFieldMapper
     public static object? FromJson(string? json, Type type)
     {
         if (string.IsNullOrEmpty(json)) return null;
-        var members = TypeMembers.For(type);
-        if (!members.HasDefaultConstructor) return null;
+        var plan = JsonRecordPlan.For(type);
+        if (!plan.Members.HasDefaultConstructor) return null;
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        var state = new MapState();
         try
         {
             int length = Encoding.UTF8.GetBytes(json, buffer);
             var reader = new Utf8JsonReader(buffer.AsSpan(0, length), JsonReader.Options);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
-            var target = members.Create();
-            ReadObject(ref reader, target, 0);
+            var target = plan.Members.Create();
+            plan.ReadObject(ref reader, target, 0, ref state);
             if (reader.Read()) return null; // something after the object: not one JSON value
+            if (state.Misfits > 0)
+                EngineLog.Warning($"JSON for {type.Name}: {state.Misfits} value(s) did not fit and were left as they were (first: {state.First})");
             return target;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
@@ -44,100 +49,14 @@ public static class JsonFieldMapper
         }
     }
 
-    // ----- streaming road: the same rules as the parsed-value road below, without the intermediate values -----
-
-    static void ReadObject(ref Utf8JsonReader reader, object target, int depth)
-    {
-        var members = TypeMembers.For(target.GetType());
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
-        {
-            var field = members.FindPublicField(reader.GetString()!);
-            reader.Read();
-            if (field == null || field.Info.IsInitOnly)
-            {
-                reader.Skip();
-                continue;
-            }
-            if (ReadValue(ref reader, field.FieldType, field.GetValue(target), depth, out var value))
-                field.SetValue(target, value);
-        }
-    }
-
-    /// <summary>Reads the value the reader is on (consuming all of it); false when it does not fit the type.</summary>
-    static bool ReadValue(ref Utf8JsonReader reader, Type type, object? current, int depth, out object? result)
-    {
-        result = null;
-        if (depth > MaxDepth)
-        {
-            reader.Skip();
-            return false;
-        }
-        switch (reader.TokenType)
-        {
-            case JsonTokenType.StartObject when IsRecord(type):
-            {
-                var record = current != null && current.GetType() == type ? current : TypeMembers.For(type).Create();
-                ReadObject(ref reader, record, depth + 1);
-                result = record;
-                return true;
-            }
-            case JsonTokenType.StartArray when type.IsArray && type.GetArrayRank() == 1:
-            {
-                var elementType = type.GetElementType()!;
-                var items = new List<(bool, object?)>();
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, elementType, null, depth + 1, out var item) ? (true, item) : (false, null));
-                var array = Array.CreateInstance(elementType, items.Count);
-                for (int i = 0; i < items.Count; i++) if (items[i].Item1) array.SetValue(items[i].Item2, i);
-                result = array;
-                return true;
-            }
-            case JsonTokenType.StartArray when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var elementType = type.GetGenericArguments()[0];
-                var list = (IList)Activator.CreateInstance(type)!;
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    list.Add(ReadValue(ref reader, elementType, null, depth + 1, out var item) ? item
-                        : elementType.IsValueType ? Activator.CreateInstance(elementType) : null);
-                result = list;
-                return true;
-            }
-            case JsonTokenType.String when type == typeof(string):
-                result = reader.GetString();
-                return true;
-            case JsonTokenType.Number when type == typeof(int) && !HasFraction(ref reader) && reader.TryGetInt32(out int i32):
-                result = i32;
-                return true;
-            case JsonTokenType.Number when type == typeof(long) && !HasFraction(ref reader) && reader.TryGetInt64(out long i64):
-                result = i64;
-                return true;
-            case JsonTokenType.Number when type == typeof(double) && reader.TryGetDouble(out double d) && double.IsFinite(d):
-                result = d;
-                return true;
-            case JsonTokenType.True or JsonTokenType.False when type == typeof(bool):
-                result = reader.TokenType == JsonTokenType.True;
-                return true;
-        }
-        var raw = JsonReader.ReadValue(ref reader);
-        return TryConvert(raw, type, current, depth, out result);
-    }
-
-    static bool HasFraction(ref Utf8JsonReader reader)
-    {
-        if (!reader.HasValueSequence) return reader.ValueSpan.IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0;
-        foreach (var segment in reader.ValueSequence)
-            if (segment.Span.IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0) return true;
-        return false;
-    }
-
-    static bool IsRecord(Type type) =>
+    internal static bool IsRecord(Type type) =>
         type.IsClass && type != typeof(string) && type != typeof(object) && !type.IsAbstract && !type.IsArray
         && !typeof(IEnumerable).IsAssignableFrom(type) && TypeMembers.For(type).HasDefaultConstructor;
 
     /// <summary>Fills the public fields of an existing record from a parsed JSON object.</summary>
     public static void Fill(object target, IDictionary<string, object?> dict) => Fill(target, dict, 0);
 
-    const int MaxDepth = 64;
+    const int MaxDepth = JsonValueReader.MaxDepth;
 
     static void Fill(object target, IDictionary<string, object?> dict, int depth)
     {
@@ -153,10 +72,11 @@ public static class JsonFieldMapper
     /// <summary>Converts a parsed JSON value to a field type; false when it does not fit (the field keeps its value).</summary>
     public static bool TryConvert(object? raw, Type type, out object? result) => TryConvert(raw, type, null, 0, out result);
 
-    static bool TryConvert(object? raw, Type type, object? current, int depth, out object? result)
+    internal static bool TryConvert(object? raw, Type type, object? current, int depth, out object? result)
     {
         result = null;
         if (depth > MaxDepth) return false;
+        if (raw is double d && !double.IsFinite(d)) return false; // a number past the range of double
         var underlying = Nullable.GetUnderlyingType(type);
         if (raw == null)
         {

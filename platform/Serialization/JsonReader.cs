@@ -41,7 +41,8 @@ public static class JsonReader
     /// <summary>The parsed value, or null when the text does not parse.</summary>
     public static object? Parse(string? json) => TryParse(json, out var v) ? v : null;
 
-    internal static object? ReadValue(ref Utf8JsonReader reader)
+    /// <param name="keepOutOfRange">numbers past the range of double read as an infinity instead of failing the read</param>
+    internal static object? ReadValue(ref Utf8JsonReader reader, bool keepOutOfRange = false)
     {
         switch (reader.TokenType)
         {
@@ -52,7 +53,7 @@ public static class JsonReader
                 {
                     string name = reader.GetString()!;
                     reader.Read();
-                    dict[name] = ReadValue(ref reader);
+                    dict[name] = ReadValue(ref reader, keepOutOfRange);
                 }
                 return dict;
             }
@@ -60,7 +61,7 @@ public static class JsonReader
             {
                 var list = new List<object?>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    list.Add(ReadValue(ref reader));
+                    list.Add(ReadValue(ref reader, keepOutOfRange));
                 return list;
             }
             case JsonTokenType.String: return reader.GetString();
@@ -68,9 +69,9 @@ public static class JsonReader
             {
                 ReadOnlySpan<byte> raw = reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan;
                 if (raw.IndexOfAny((byte)'.', (byte)'e', (byte)'E') < 0 && reader.TryGetInt64(out long l)) return l;
-                double d = reader.GetDouble();
-                if (!double.IsFinite(d)) throw new JsonException("number out of range");
-                return d;
+                if (reader.TryGetDouble(out double d) && double.IsFinite(d)) return d;
+                if (!keepOutOfRange) throw new JsonException("number out of range");
+                return raw[0] == (byte)'-' ? double.NegativeInfinity : double.PositiveInfinity;
             }
             case JsonTokenType.True: return true;
             case JsonTokenType.False: return false;

@@ -51,7 +51,9 @@ public static class UserProfileTemplate
     {
         var card = Ui.Create<Image>("Card_" + type);
         card.Rect().Set(Top, Top, Top, new Vector2(0, -40), new Vector2(960, 600));
-        card.Color = face;
+        // The drawn face of the type; the plain colour stands in only when the app ships none.
+        card.Sprite = AppArt.Card(type.ToString().ToLowerInvariant());
+        card.Color = card.Sprite == null ? face : Color.White;
         var view = card.SceneObject.AddComponent<ProfileCardView>();
         view.type = type;
         Label(card.Transform, "Type", type.ToString(), 40, ink, new Vector2(300, 240), new Vector2(300, 60));

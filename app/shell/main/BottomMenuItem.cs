@@ -2,13 +2,15 @@ using Tovo.Engine;
 using Tovo.Engine.UI;
 
 /// <summary>
-/// One tab of the bottom menu: a button whose tap raises <see cref="menuCallback"/>, drawn in its selected colour
-/// while selected. An <see cref="OnlyNotify"/> tab triggers an action and hands the selection back.
+/// One tab of the bottom menu: a button (<see cref="menuBtn"/>) whose tap raises <see cref="menuCallback"/>, an icon,
+/// a label, a notification mark and a status image. A selected tab shows its status image, draws its icon and label
+/// in the selected colour and cannot be tapped. An <see cref="OnlyNotify"/> tab triggers an action and hands the
+/// selection back. Main thread only.
 /// </summary>
 public class BottomMenuItem : Component
 {
-    public static readonly Color SelectedColor = Color.FromBytes(0x1B, 0x3F, 0x8F);
-    public static readonly Color NormalColor = Color.FromBytes(0x8A, 0x8A, 0x8A);
+    public static readonly Color SelectedColor = Color.FromBytes(0x0E, 0x1F, 0x4D);
+    public static readonly Color NormalColor = Color.FromBytes(0x6A, 0x70, 0x80);
 
     /// <summary>The tab's tap action.</summary>
     public UiEvent menuCallback = new();
@@ -16,25 +18,36 @@ public class BottomMenuItem : Component
     /// <summary>The tab only triggers an action and does not stay selected.</summary>
     public bool OnlyNotify;
 
+    public Button? menuBtn;
+    public Image? iconImg, notifyImg, statusImg;
     public Graphic? label;
 
     public bool IsSelected { get; private set; }
 
-    Button? _button;
-
     protected override void OnEnable()
     {
-        _button = GetComponent<Button>();
-        _button?.OnClick.AddListener(OnTap);
+        menuBtn ??= GetComponent<Button>();
+        menuBtn?.OnClick.AddListener(OnTap);
     }
 
-    protected override void OnDisable() => _button?.OnClick.RemoveListener(OnTap);
+    protected override void OnDisable() => menuBtn?.OnClick.RemoveListener(OnTap);
 
     void OnTap() => menuCallback.Invoke();
 
-    public void SetSelectItem(bool selected)
+    /// <summary>Selects or deselects the tab: a selected tab shows its status image and its button cannot be tapped.</summary>
+    public void SetSelectItem(bool isSelected)
     {
-        IsSelected = selected;
-        if (label.Exists()) label!.Color = selected ? SelectedColor : NormalColor;
+        IsSelected = isSelected;
+        if (menuBtn.Exists()) menuBtn!.Interactable = !isSelected;
+        if (statusImg.Exists()) statusImg!.SceneObject.SetActive(isSelected);
+        var ink = isSelected ? SelectedColor : NormalColor;
+        if (iconImg.Exists()) iconImg!.Color = ink;
+        if (label.Exists()) label!.Color = ink;
+    }
+
+    /// <summary>Shows or hides the tab's notification mark.</summary>
+    public void SetNotifyIcon(bool isNotifing)
+    {
+        if (notifyImg.Exists()) notifyImg!.SceneObject.SetActive(isNotifing);
     }
 }

@@ -79,17 +79,7 @@ public static class MainSceneBuilder
         var footer = Ui.Create<Image>("Footer", overlay);
         footer.Color = FooterColor;
         footer.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
-        string[] labels = { "ホーム", "ドーム", "メニュー", "グッズ", "チケット" };
-        var tabs = new BottomMenuItem[labels.Length];
-        for (int i = 0; i < labels.Length; i++)
-        {
-            var button = MakeButton("Tab" + i, footer.Transform, labels[i], BottomMenuItem.NormalColor, FooterColor);
-            button.Rect().Set(new Vector2(i / 5f, 0), new Vector2((i + 1) / 5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-            var tab = button.AddComponent<BottomMenuItem>();
-            tab.label = button.GetComponentInChildren<Text>();
-            tabs[i] = tab;
-        }
-        tabs[3].OnlyNotify = true;
+        var tabs = BottomMenuTemplate.Build(footer.Transform);
 
         var blocker = Ui.Create<Image>("BlockUI", MakeCanvas("MainSceneBlocker", BlockerSortingOrder));
         blocker.Rect().Stretch();

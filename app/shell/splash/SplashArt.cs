@@ -5,7 +5,8 @@ using Tovo.Engine.UI;
 
 /// <summary>
 /// The pictures of the splash scene and the status overlays, drawn in code (the club's deep navy and gold on
-/// white): the crest, the six tutorial pictures, the round dot, a rounded panel and the status icons. Each picture is
+/// white): the crest, the round dot and a rounded panel; the tutorial pictures and status icons come from the app's
+/// drawn art (<see cref="AppArt"/>). Each picture is
 /// made once per process and shared. The large ones are drawn on a worker thread: their sprite comes at once with a
 /// transparent texture of the right size whose pixels arrive a few frames later (on the main thread), so building a
 /// screen never stalls its first frames. Main thread only.
@@ -58,25 +59,11 @@ public static class SplashArt
         return col;
     }), "crest"));
 
-    /// <summary>Tutorial picture <paramref name="index"/> (0 to 5): a navy card with a gold icon.</summary>
-    public static Sprite Tutorial(int index) => Cached("tutorial" + index, () => Sprite.Create(RasterLater(450, 450, (x, y) =>
-    {
-        var col = Color.White with { A = 0 };
-        var card = Lerp(NavyLight, Navy, y / 450f);
-        col = Over(col, card, Cover(RoundBox(x, y, 225, 225, 224, 224, 40)));
-        col = Over(col, Gold with { A = 0.18f }, Cover(Circle(x, y, 225, 200, 150)));
-        col = Over(col, Gold, Cover(IconShape((Icon)index, x, y, 225, 200, 110)));
-        return col;
-    }), "tutorial" + index));
+    /// <summary>Tutorial picture <paramref name="index"/> (0 to 5), from the app's drawn art.</summary>
+    public static Sprite Tutorial(int index) => AppArt.Tutorial(index) ?? Rounded;
 
-    /// <summary>A status icon: a gold icon in a navy disc.</summary>
-    public static Sprite StatusIcon(Icon icon) => Cached("status" + icon, () => Sprite.Create(RasterLater(256, 256, (x, y) =>
-    {
-        var col = Color.White with { A = 0 };
-        col = Over(col, Navy, Cover(Circle(x, y, 128, 128, 126)));
-        col = Over(col, Gold, Cover(IconShape(icon, x, y, 128, 128, 66)));
-        return col;
-    }), "status" + icon));
+    /// <summary>A status icon: a gold icon in a navy disc, from the app's drawn art.</summary>
+    public static Sprite StatusIcon(Icon icon) => AppArt.Load("status/" + icon.ToString().ToLowerInvariant()) ?? Dot;
 
     static Sprite Cached(string key, Func<Sprite> make)
     {
@@ -148,53 +135,9 @@ public static class SplashArt
         return rgba;
     }
 
-    /// <summary>The icon's signed distance (negative inside) around (cx, cy) with half-size s.</summary>
-    static float IconShape(Icon icon, float x, float y, float cx, float cy, float s)
-    {
-        float u = x - cx, v = y - cy;
-        switch (icon)
-        {
-            case Icon.Home:
-                return MathF.Min(Triangle(u, -(v + s * 0.25f), s * 0.95f), Box(u, v - s * 0.35f, s * 0.6f, s * 0.45f));
-            case Icon.Stadium:
-                return MathF.Max(MathF.Abs(Ellipse(u, v, s, s * 0.6f)) - s * 0.12f, -Box(u, v + s * 0.1f, s * 1.2f, s * 0.08f) + 0.01f);
-            case Icon.Yell:
-                return MathF.Min(Circle(u, v + s * 0.25f, 0, 0, s * 0.55f), Box(u, v - s * 0.55f, s * 0.12f, s * 0.35f));
-            case Icon.Pin:
-                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.6f), Triangle(u, v - s * 0.5f, s * 0.45f));
-            case Icon.Present:
-                return MathF.Max(Box(u, v - s * 0.1f, s * 0.8f, s * 0.7f), -MathF.Min(Box(u, v, s * 0.1f, s), Box(u, v + s * 0.15f, s, s * 0.08f)));
-            case Icon.Ticket:
-                return MathF.Max(RoundBox(u, v, 0, 0, s, s * 0.55f, s * 0.12f), -Circle(u, v, s, 0, s * 0.22f));
-            case Icon.Offline:
-            {
-                // A ring crossed out.
-                var r = Rot(u, v);
-                float cross = MathF.Min(Box(r.X, r.Y, s * 0.5f, s * 0.1f), Box(r.X, r.Y, s * 0.1f, s * 0.5f));
-                return MathF.Min(MathF.Abs(Circle(u, v, 0, 0, s * 0.85f)) - s * 0.1f, cross);
-            }
-            case Icon.Maintenance:
-                return MathF.Min(MathF.Abs(Circle(u, v, 0, 0, s * 0.6f)) - s * 0.18f, Box(Rot(u, v).X, Rot(u, v).Y, s * 0.95f, s * 0.14f));
-            case Icon.Update:
-                return MathF.Min(Triangle(u, -(v + s * 0.2f), s * 0.75f), Box(u, v - s * 0.45f, s * 0.25f, s * 0.4f));
-            default:
-                return MathF.Min(Circle(u, v + s * 0.3f, 0, 0, s * 0.55f), Triangle(u, v - s * 0.55f, s * 0.42f));
-        }
-    }
-
-    static Vector2 Rot(float u, float v) => new((u + v) * 0.7071f, (v - u) * 0.7071f);
-
     static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
     static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
-
-    static float Ellipse(float u, float v, float a, float b)
-    {
-        float k = MathF.Sqrt(u * u / (a * a) + v * v / (b * b));
-        return (k - 1f) * MathF.Min(a, b);
-    }
-
-    static float Box(float u, float v, float hw, float hh) => MathF.Max(MathF.Abs(u) - hw, MathF.Abs(v) - hh);
 
     static float RoundBox(float x, float y, float cx, float cy, float hw, float hh, float r)
     {
@@ -203,9 +146,6 @@ public static class SplashArt
     }
 
     static float Diamond(float x, float y, float cx, float cy, float r) => (MathF.Abs(x - cx) + MathF.Abs(y - cy) - r) * 0.7071f;
-
-    /// <summary>A triangle of half-width h with its apex at the bottom (y down); negate v for one pointing up.</summary>
-    static float Triangle(float u, float v, float h) => MathF.Max(MathF.Abs(u) * 0.8944f + v * 0.4472f - h * 0.4472f, -v - h * 0.5f);
 
     static float Star(float x, float y, float cx, float cy, float outer, float inner)
     {
@@ -225,5 +165,4 @@ public static class SplashArt
             (top.B * a + under.B * under.A * (1 - a)) / outA, outA);
     }
 
-    static Color Lerp(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

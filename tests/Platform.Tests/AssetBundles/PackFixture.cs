@@ -60,27 +60,33 @@ public sealed class PackFixture
     /// <summary>Hashes written into the manifest; by default the files' own.</summary>
     public Dictionary<string, string> HashOverride { get; } = new();
 
+    /// <summary>Sizes written into the manifest; by default the files' own.</summary>
+    public Dictionary<string, long> SizeOverride { get; } = new();
+
     public bool WithManifest { get; set; } = true;
+
+    public string PackName { get; set; } = "hit";
+
+    /// <summary>The manifest's text as stored; by default <see cref="ManifestJson"/>.</summary>
+    public string? ManifestText { get; set; }
+
+    public string ManifestJson() => new JsonObject
+    {
+        ["format"] = "tovo-pack", ["format_version"] = 1, ["pack"] = PackName, ["version"] = 3,
+        ["entries"] = Entries.DeepClone(),
+        ["files"] = new JsonArray(Files.Select(f => (JsonNode)new JsonObject
+        {
+            ["path"] = f.Key, ["size"] = SizeOverride.TryGetValue(f.Key, out var size) ? size : f.Value.Length,
+            ["sha256"] = HashOverride.GetValueOrDefault(f.Key) ?? AssetPackReader.Sha256(f.Value),
+        }).ToArray()),
+    }.ToJsonString();
 
     public byte[] Build()
     {
         var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
         {
-            if (WithManifest)
-            {
-                var manifest = new JsonObject
-                {
-                    ["format"] = "tovo-pack", ["format_version"] = 1, ["pack"] = "hit", ["version"] = 3,
-                    ["entries"] = JsonNode.Parse(Entries.ToJsonString()),
-                    ["files"] = new JsonArray(Files.Select(f => (JsonNode)new JsonObject
-                    {
-                        ["path"] = f.Key, ["size"] = f.Value.Length,
-                        ["sha256"] = HashOverride.GetValueOrDefault(f.Key) ?? AssetPackReader.Sha256(f.Value),
-                    }).ToArray()),
-                };
-                Write(zip, "manifest.json", Encoding.UTF8.GetBytes(manifest.ToJsonString()));
-            }
+            if (WithManifest) Write(zip, "manifest.json", Encoding.UTF8.GetBytes(ManifestText ?? ManifestJson()));
             foreach (var f in Files) Write(zip, f.Key, f.Value);
         }
         return ms.ToArray();

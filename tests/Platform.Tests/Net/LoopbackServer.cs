@@ -49,6 +49,7 @@ public sealed class LoopbackServer : IDisposable
     async Task Serve(TcpClient client)
     {
         using var _ = client;
+        client.NoDelay = true; // head and body go out as written, without waiting for an acknowledgement
         var stream = client.GetStream();
         var buffer = new List<byte>();
         var chunk = new byte[8192];
