@@ -52,7 +52,9 @@ public static class AppComposition
         DevBackendServer server;
         try
         {
-            server = DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0 }).GetAwaiter().GetResult();
+            // Its state (sessions, members' changes, check-ins, presents) is kept in the data folder, so a restart keeps the fan signed in.
+            var backendOptions = new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = Path.Combine(options.ResolveDataDirectory(), "devbackend", "state.json") };
+            server = DevBackendServer.StartAsync(backendOptions).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -63,6 +65,7 @@ public static class AppComposition
             AppSetting.OverrideHost(spotHost, server.Urls.SpotHost);
         AppSetting.OverrideHost(AppSetting.LocalBackendHost, server.Urls.WebHost);
         EngineLog.Info($"Development backend: {server.BaseUrl} (Wi-Fi spot {server.Urls.HttpsBaseUrl})");
+        if (server.StateProblem != null) EngineLog.Warning($"Development backend: the kept state in {server.StateFile!.Path} was not used: {server.StateProblem}");
         return server;
     }
 

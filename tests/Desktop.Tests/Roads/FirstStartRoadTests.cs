@@ -2,14 +2,22 @@ using SkiaSharp;
 
 namespace Tovo.Desktop.Tests.Roads;
 
-/// <summary>A newcomer's first start, tapped through in the real window; the second start goes straight to the main scene.</summary>
+/// <summary>A newcomer's first start, tapped through in the real window, ends on a guest's home with no modal; the second start goes straight to the main scene.</summary>
+[Collection(RoadCollection.Name)]
 public sealed class FirstStartRoadTests(RoadFixture fixture) : IClassFixture<RoadFixture>
 {
     [RoadFact]
-    public async Task First_start_screens_lead_to_home_and_a_restart_goes_straight_there()
+    public async Task First_start_screens_lead_to_a_guest_home_without_a_modal_and_a_restart_goes_straight_there()
     {
         var app = await fixture.ProgramAsync();
         await RoadSteps.FirstStartToMainAsync(app);
+
+        // A guest's home: the present box answered (empty), and no login modal opens unasked.
+        Assert.Equal(200, await app.WaitForRequestAsync("/api/presents"));
+        await app.SettleAsync(90);
+        var home = app.State;
+        Assert.True(home.Web is { Modal: "" }, $"a modal opened on a guest's home: {home.Web}");
+        Assert.DoesNotContain("ログインが必要です", app.Log);
 
         var png = await app.ScreenshotAsync(Path.Combine(fixture.WorkDir, "home.png"));
         using (var shot = SKBitmap.Decode(png))

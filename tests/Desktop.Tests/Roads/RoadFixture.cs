@@ -51,3 +51,13 @@ public sealed class RoadFixture : IAsyncLifetime
         catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>
+/// Road tests run one class at a time, after the other desktop tests: each runs the whole program with its
+/// browser, and the load would slow the timed screenshot tests that run beside them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RoadCollection
+{
+    public const string Name = "Roads";
+}

@@ -194,6 +194,14 @@ public sealed partial class RoadProgram : IAsyncDisposable
         await SettleAsync(3);
     }
 
+    /// <summary>Types <paramref name="text"/> into the focused field (characters the keymap has).</summary>
+    public async Task TypeAsync(string text)
+    {
+        var w = await WindowAsync();
+        Xdotool("windowfocus", "--sync", w, "type", "--delay", "40", text);
+        await SettleAsync(5);
+    }
+
     async Task<string> WindowAsync()
     {
         if (_window != null) return _window;
@@ -255,6 +263,28 @@ public sealed partial class RoadProgram : IAsyncDisposable
         var text = await response.Content.ReadAsStringAsync();
         Assert.True(response.IsSuccessStatusCode, $"POST {route}: {(int)response.StatusCode} {text}");
         return text;
+    }
+
+    /// <summary>GETs an admin route ("/admin/requests") of the backend in use and answers the response text.</summary>
+    public async Task<string> AdminGetAsync(string route)
+    {
+        var backend = Backend ?? throw new InvalidOperationException("the program has not said where its backend is yet");
+        return await Http.GetStringAsync(new Uri(backend, route));
+    }
+
+    /// <summary>Waits until the backend has answered a request to <paramref name="path"/> ("/api/presents") and answers its status.</summary>
+    public async Task<int> WaitForRequestAsync(string path)
+    {
+        int status = 0;
+        await WaitForAsync(_ =>
+        {
+            var requests = System.Text.Json.Nodes.JsonNode.Parse(AdminGetAsync("/admin/requests").GetAwaiter().GetResult())!.AsArray();
+            var hit = requests.LastOrDefault(r => r!["path"]!.GetValue<string>().TrimStart('/') == path.TrimStart('/') && r["status"]!.GetValue<int>() != 0);
+            if (hit == null) return false;
+            status = hit["status"]!.GetValue<int>();
+            return true;
+        }, $"a request to {path}");
+        return status;
     }
 
     /// <summary>Ends the program (its whole process tree, the browser too).</summary>

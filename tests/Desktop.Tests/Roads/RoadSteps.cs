@@ -18,6 +18,30 @@ public static class RoadSteps
         return await MainAsync(app);
     }
 
+    /// <summary>
+    /// Signs in from the main scene as a guest: the top bar's ログインする, the page's login modal, then the
+    /// membership site's form (its fields and button at the places the development backend's page puts them).
+    /// Answers the signed-in state.
+    /// </summary>
+    public static async Task<ProbeState> SignInAsync(RoadProgram app, string memberId = "V10000001", string password = "tovo-dev-1")
+    {
+        await app.TapUntilAsync("TopNav/Bar/Row/LoginBtn", s => s.Web is { Modal: "preferlogin" }, "the login modal");
+        // The modal's ログイン button.
+        await app.TapAsync(113, 406);
+        await app.WaitForAsync(s => s.Web is { Loading: false } web && web.Url.Contains("/membership/login", StringComparison.Ordinal), "the membership login page");
+        await app.SettleAsync(10);
+        await app.TapAsync(150, 278);
+        await app.TypeAsync(memberId);
+        await app.TapAsync(150, 349);
+        await app.TypeAsync(password);
+        await app.TapAsync(85, 406);
+        return await SignedInAsync(app);
+    }
+
+    /// <summary>Waits until the top bar shows a signed-in fan (the avatar instead of ログインする).</summary>
+    public static Task<ProbeState> SignedInAsync(RoadProgram app) =>
+        app.WaitForAsync(s => s.Scene == "Main" && s.Has("ProfileBtn/Avatar") && !s.Has("Row/LoginBtn"), "a signed-in top bar");
+
     /// <summary>Waits until the main scene shows its home page in the web view and the bottom menu.</summary>
     public static Task<ProbeState> MainAsync(RoadProgram app) =>
         app.WaitForAsync(s => s.Scene == "Main" && s.Has("Footer/Tab0") && s.Web is { Loading: false } web && web.Url.Contains("/home", StringComparison.Ordinal),
