@@ -55,9 +55,7 @@ public static class AppComposition
         DevBackendServer server;
         try
         {
-            // Its state (sessions, members' changes, check-ins, presents) is kept in the data folder, so a restart keeps the fan signed in.
-            var backendOptions = new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = Path.Combine(options.ResolveDataDirectory(), "devbackend", "state.json") };
-            server = DevBackendServer.StartAsync(backendOptions).GetAwaiter().GetResult();
+            server = DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = BackendStatePath(options.ResolveDataDirectory()) }).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -68,9 +66,21 @@ public static class AppComposition
             AppSetting.OverrideHost(spotHost, server.Urls.SpotHost);
         AppSetting.OverrideHost(AppSetting.LocalBackendHost, server.Urls.WebHost);
         EngineLog.Info($"Development backend: {server.BaseUrl} (Wi-Fi spot {server.Urls.HttpsBaseUrl})");
-        if (server.StateProblem != null) EngineLog.Warning($"Development backend: the kept state in {server.StateFile!.Path} was not used: {server.StateProblem}");
         return server;
     }
+
+    /// <summary>
+    /// Where the development backend keeps its state (sessions, members' changes, check-ins, presents) in the data
+    /// folder, so that a restart keeps the fan signed in.
+    /// </summary>
+    public static string BackendStatePath(string dataDirectory) => Path.Combine(dataDirectory, "devbackend", "state.json");
+
+    /// <summary>
+    /// The event route of a --backend that is on this machine (a development backend started on its own), or null:
+    /// the channel injects pushes and links, so it never listens to another machine.
+    /// </summary>
+    public static Uri? ExternalEventsUrl(Uri? backend) =>
+        backend != null && LoopbackMessagingChannel.IsLoopback(backend) ? new Uri(backend, "/admin/events") : null;
 
     /// <summary>Registers the app's scenes and answers the engine's start-up options, starting with <paramref name="firstScene"/> or the app's own first scene.</summary>
     public static StartupOptions Startup(string? firstScene)

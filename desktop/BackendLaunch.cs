@@ -41,10 +41,13 @@ public sealed class BackendLaunch
         finally { WebRequest.HoldUntil = null; }
     }
 
-    /// <summary>Picks the ports, points the settings at them and starts the server in the background. Main thread, before the engine starts.</summary>
-    public static BackendLaunch Begin()
+    /// <summary>
+    /// Picks the ports, points the settings at them and starts the server in the background, its state kept in
+    /// <paramref name="statePath"/> (null: in memory only). Main thread, before the engine starts.
+    /// </summary>
+    public static BackendLaunch Begin(string? statePath = null)
     {
-        var options = new DevBackendOptions { Port = FreePort(), HttpsPort = FreePort() };
+        var options = new DevBackendOptions { Port = FreePort(), HttpsPort = FreePort(), StatePath = statePath };
         var picked = new DevBackendUrls(options.Port, options.HttpsPort, options.Settings);
         PointSettings(AppSetting.LocalBackendHost, AppSetting.GetExtraInfo<string>(AppComposition.WifiSpotHostKey), picked);
         var started = Task.Run(async () =>
@@ -53,7 +56,7 @@ public sealed class BackendLaunch
             catch (IOException)
             {
                 // A port was taken meanwhile: any free ones will do, and no request has gone out yet.
-                var server = await DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0 }).ConfigureAwait(false);
+                var server = await DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = statePath }).ConfigureAwait(false);
                 PointSettings(picked.WebHost, picked.SpotHost, server.Urls);
                 return server;
             }
@@ -61,7 +64,9 @@ public sealed class BackendLaunch
         WebRequest.HoldUntil = started;
         started.ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully) EngineLog.Info($"Development backend: {t.Result.BaseUrl} (Wi-Fi spot {t.Result.Urls.HttpsBaseUrl})");
+            if (!t.IsCompletedSuccessfully) return;
+            EngineLog.Info($"Development backend: {t.Result.BaseUrl} (Wi-Fi spot {t.Result.Urls.HttpsBaseUrl})");
+            if (t.Result.StateProblem != null) EngineLog.Warning($"Development backend: the kept state in {t.Result.StateFile!.Path} was not used: {t.Result.StateProblem}");
         }, TaskScheduler.Default);
         return new BackendLaunch(started);
     }

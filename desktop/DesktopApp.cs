@@ -59,7 +59,7 @@ public static class DesktopApp
         Tovo.Desktop.Fonts.FontLocator.Prefetch();
 
         // The development backend starts beside the window; the loop follows it (see FollowBackend).
-        _launch = options.Backend == null ? BackendLaunch.Begin() : null;
+        _launch = options.Backend == null ? BackendLaunch.Begin(AppComposition.BackendStatePath(dataDir)) : null;
         if (options.Backend != null) AppComposition.StartBackend(options);
         try
         {
@@ -76,12 +76,27 @@ public static class DesktopApp
 
     static BackendLaunch? _launch;
     static LoopbackMessagingChannel? _events;
+    static bool _externalChecked;
 
     /// <summary>Once the development backend has started: pushes and links sent through its admin routes reach the
     /// app over loopback from then on. Answers false when it could not start (the program then exits).</summary>
     static bool FollowBackend()
     {
-        if (_launch is not { Settled: true } launch || _events != null) return true;
+        if (_events != null) return true;
+        if (_launch == null)
+        {
+            // --backend: a development backend on this machine sends its pushes and links the same way.
+            if (_externalChecked) return true;
+            _externalChecked = true;
+            if (AppComposition.ExternalEventsUrl(Options.Backend) is { } external && PlatformServices.Messaging is LocalMessagingService messaging)
+            {
+                _events = new LoopbackMessagingChannel(external, messaging);
+                _events.Start();
+            }
+            else if (Options.Backend != null) EngineLog.Info("Pushes and links come only from a backend on this machine; none from " + Options.Backend.Host);
+            return true;
+        }
+        if (_launch is not { Settled: true } launch) return true;
         DevBackendServer backend;
         try { backend = launch.Wait(); }
         catch (IOException e)

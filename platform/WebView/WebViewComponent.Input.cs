@@ -50,7 +50,8 @@ public sealed partial class WebViewComponent
     {
         var page = _page!;
         var mouse = Input.MousePosition;
-        bool inside = _frame.Contains(mouse);
+        // The app's layers above the native views (the top bar's banners) take the presses on them.
+        bool inside = _frame.Contains(mouse) && !Tovo.Engine.UI.EventSystem.TakenAboveNativeViews(mouse);
         var p = ToPage(mouse);
         if (Input.GetMouseButtonDown(0))
         {

@@ -6,7 +6,7 @@ namespace Tovo.Desktop.Tests.Roads;
 /// same data folder. The program runs on an Xvfb of the fixture's own (else on the inherited display), so
 /// that no other window can take its input.
 /// </summary>
-public sealed class RoadFixture : IAsyncLifetime
+public class RoadFixture : IAsyncLifetime
 {
     readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("tovo-road-");
     readonly Lazy<PrivateDisplay?> _display = new(PrivateDisplay.TryStart);
@@ -40,9 +40,9 @@ public sealed class RoadFixture : IAsyncLifetime
         _program = null;
     }
 
-    public Task InitializeAsync() => Task.CompletedTask;
+    public virtual Task InitializeAsync() => Task.CompletedTask;
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         await StopAsync();
         if (_display.IsValueCreated) _display.Value?.Dispose();
