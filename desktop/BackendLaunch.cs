@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Tarvik;
 using Tovo.DevBackend;
 using Tovo.Engine;
+using Tovo.Platform.Net;
 using WebRequest = Tovo.Platform.Net.WebRequest;
 
 namespace Tovo.Desktop;
@@ -38,7 +39,11 @@ public sealed class BackendLaunch
     {
         try { _started.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult(); }
         catch (Exception e) when (e is not OutOfMemoryException) { }
-        finally { WebRequest.HoldUntil = null; }
+        finally
+        {
+            WebRequest.HoldUntil = null;
+            DevelopmentCertificate.Current = null;
+        }
     }
 
     /// <summary>
@@ -52,14 +57,17 @@ public sealed class BackendLaunch
         PointSettings(AppSetting.LocalBackendHost, AppSetting.GetExtraInfo<string>(AppComposition.WifiSpotHostKey), picked);
         var started = Task.Run(async () =>
         {
-            try { return await DevBackendServer.StartAsync(options).ConfigureAwait(false); }
+            DevBackendServer server;
+            try { server = await DevBackendServer.StartAsync(options).ConfigureAwait(false); }
             catch (IOException)
             {
                 // A port was taken meanwhile: any free ones will do, and no request has gone out yet.
-                var server = await DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = statePath }).ConfigureAwait(false);
+                server = await DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = statePath }).ConfigureAwait(false);
                 PointSettings(picked.WebHost, picked.SpotHost, server.Urls);
-                return server;
             }
+            // The Wi-Fi spot port's self-signed certificate is trusted, pinned, for that port only (before any request goes out).
+            DevelopmentCertificate.Current = new DevelopmentCertificate(server.Urls.SpotHost, server.Certificate.SpkiSha256Base64);
+            return server;
         });
         WebRequest.HoldUntil = started;
         started.ContinueWith(t =>

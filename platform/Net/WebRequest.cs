@@ -162,7 +162,10 @@ public sealed class WebRequest : IDisposable
         HttpClient? ownClient = null;
         try
         {
-            var client = CertificateHandler != null ? ownClient = CreateClient(RedirectLimit, CertificateHandler) : ClientFor(RedirectLimit);
+            // The development environment's pinned certificate is trusted only by a client made for its own address.
+            var development = DevelopmentCertificate.Current is { } dev && Uri.TryCreate(Url, UriKind.Absolute, out var target) && dev.Serves(target) ? dev : null;
+            var client = CertificateHandler != null || development != null
+                ? ownClient = CreateClient(RedirectLimit, CertificateHandler, development) : ClientFor(RedirectLimit);
             using var message = new HttpRequestMessage(new HttpMethod(Method), Url);
             message.Content = _content;
             foreach (var (name, value) in _headers)
@@ -291,7 +294,7 @@ public sealed class WebRequest : IDisposable
     static HttpClient ClientFor(int redirectLimit) =>
         Clients.GetOrAdd(Math.Max(0, redirectLimit), static limit => CreateClient(limit, null));
 
-    static HttpClient CreateClient(int redirectLimit, CertificateHandler? certificates)
+    static HttpClient CreateClient(int redirectLimit, CertificateHandler? certificates, DevelopmentCertificate? development = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -302,18 +305,18 @@ public sealed class WebRequest : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             ConnectTimeout = TimeSpan.FromSeconds(30),
         };
-        if (certificates != null)
+        handler.SslOptions = new SslClientAuthenticationOptions
         {
-            handler.SslOptions = new SslClientAuthenticationOptions
+            RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
             {
-                RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
-                {
-                    if (errors != SslPolicyErrors.None || certificate == null) return false;
-                    try { return certificates.ValidateCertificate(certificate.GetRawCertData()); }
-                    catch (Exception) { return false; }
-                },
-            };
-        }
+                if (certificate == null) return false;
+                // Only the development environment's own certificate, pinned, at its own address.
+                if (errors != SslPolicyErrors.None && development?.HasPinnedKey(certificate) != true) return false;
+                if (certificates == null) return true;
+                try { return certificates.ValidateCertificate(certificate.GetRawCertData()); }
+                catch (Exception) { return false; }
+            },
+        };
         return new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
