@@ -136,11 +136,17 @@ public sealed class DevBackendServer : IAsyncDisposable
                 ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase));
             ctx.Items[RecordKey] = record;
             if (!folded.StartsWith("/admin", StringComparison.Ordinal)) Requests.Add(record);
+            // The state is on disk before the answer leaves, so a client that got it may restart us at once.
+            if (MayChangeState(ctx.Request))
+                ctx.Response.OnStarting(() =>
+                {
+                    SaveState();
+                    return Task.CompletedTask;
+                });
             try { await next(ctx); }
             finally
             {
                 record.Status = ctx.Response.StatusCode;
-                if (MayChangeState(ctx.Request)) SaveState();
                 if (Options.LogRequests) Console.WriteLine($"{record.Method} {record.RawPath} -> {record.Status}");
             }
         });
