@@ -84,7 +84,7 @@ public sealed class BackendState
         BackendMaintenance = false;
         SpotMaintenance = false;
         foreach (var m in Seed.Members)
-            Members[m.Id] = new MemberState(m, NewToken(12));
+            Members[m.Id] = new MemberState(m, NewToken(12)) { UpdatedAt = NowText() };
     }
 
     /// <summary>What a restart keeps (<see cref="StateSnapshot"/>). Call under <see cref="Sync"/>.</summary>
@@ -97,7 +97,7 @@ public sealed class BackendState
             BarcodeKey = m.Value.BarcodeKey, RegisteredDome = m.Value.RegisteredDome, CheckedIn = m.Value.CheckedIn,
             ReconnectRewarded = m.Value.ReconnectRewarded, YellProgress = new(m.Value.YellProgress),
             ReadNotifications = m.Value.ReadNotifications.Order().ToList(), Avatar = m.Value.Avatar,
-            AvatarVersion = m.Value.AvatarVersion, Tickets = m.Value.Tickets.Order(StringComparer.Ordinal).ToList(),
+            AvatarVersion = m.Value.AvatarVersion, UpdatedAt = m.Value.UpdatedAt, Tickets = m.Value.Tickets.Order(StringComparer.Ordinal).ToList(),
         }),
         Sessions = Sessions.Values.OrderBy(x => x.Token, StringComparer.Ordinal).ToList(),
         MembershipSessions = new(MembershipSessions),
@@ -129,6 +129,7 @@ public sealed class BackendState
                 member.Avatar = m.Avatar;
                 member.AvatarVersion = m.AvatarVersion;
                 member.Tickets.UnionWith(m.Tickets);
+                if (m.UpdatedAt.Length > 0) member.UpdatedAt = m.UpdatedAt;
             }
             foreach (var session in saved.Sessions)
                 if (session.Expires > UtcNow && Members.ContainsKey(session.MemberId)) Sessions[session.Token] = session;

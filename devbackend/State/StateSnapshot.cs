@@ -37,6 +37,7 @@ public sealed class StateSnapshot
         public List<int> ReadNotifications { get; set; } = [];
         public byte[]? Avatar { get; set; }
         public int AvatarVersion { get; set; }
+        public string UpdatedAt { get; set; } = "";
         public List<string> Tickets { get; set; } = [];
     }
 

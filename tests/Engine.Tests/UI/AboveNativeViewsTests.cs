@@ -14,6 +14,7 @@ public sealed class AboveNativeViewsTests : UiScene, IDisposable
     static readonly object PassGate = new();
     static bool _passRegistered;
     static bool _nativeShown;
+    readonly Func<Vector2, bool>? _previousCapture = EventSystem.PointerCaptured;
 
     public AboveNativeViewsTests()
     {
@@ -31,7 +32,7 @@ public sealed class AboveNativeViewsTests : UiScene, IDisposable
     void IDisposable.Dispose()
     {
         _nativeShown = false;
-        EventSystem.PointerCaptured = null;
+        EventSystem.PointerCaptured = _previousCapture;
         Dispose();
     }
 
