@@ -2,6 +2,7 @@ using Tovo.DevBackend;
 using Tovo.Engine;
 using Tovo.Platform;
 using Tovo.Platform.Messaging;
+using Tovo.Platform.Notifications;
 
 namespace Tovo.Desktop;
 
@@ -92,6 +93,10 @@ public static class DesktopApp
     static LoopbackMessagingChannel? _events;
     static bool _externalChecked;
 
+    // The window is minimised (the app is in the background): pushes then go to the desktop's notifications, as a
+    // phone's tray takes them. Written by the loop, read by the event channel's thread.
+    static volatile bool _minimized;
+
     /// <summary>Once the development backend has started: pushes and links sent through its admin routes reach the
     /// app over loopback from then on. Answers false when it could not start (the program then exits).</summary>
     static bool FollowBackend()
@@ -104,7 +109,7 @@ public static class DesktopApp
             _externalChecked = true;
             if (AppComposition.ExternalEventsUrl(Options.Backend) is { } external && PlatformServices.Messaging is LocalMessagingService messaging)
             {
-                _events = new LoopbackMessagingChannel(external, messaging);
+                _events = new LoopbackMessagingChannel(external, messaging) { Tray = new DesktopNotifier(), InBackground = () => _minimized };
                 _events.Start();
             }
             else if (Options.Backend != null) EngineLog.Info("Pushes and links come only from a backend on this machine; none from " + Options.Backend.Host);
@@ -120,7 +125,7 @@ public static class DesktopApp
         }
         if (PlatformServices.Messaging is LocalMessagingService local)
         {
-            _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local);
+            _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local) { Tray = new DesktopNotifier(), InBackground = () => _minimized };
             _events.Start();
         }
         else _launch = null;
@@ -198,7 +203,8 @@ public static class DesktopApp
             }
             int wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DesktopHost.FrameRate;
             if (wanted != host.TargetFrameRate) host.TargetFrameRate = wanted;
-            EngineRuntime.SetPaused(host.Minimized);
+            _minimized = host.Minimized;
+            EngineRuntime.SetPaused(_minimized);
 
             bool last = options.ScreenshotPath != null
                 && (frame >= options.Frames || options.Screen != null && (Screens.ScreenTour.Ready || Screens.ScreenTour.Failure != null));
