@@ -9,7 +9,7 @@ public static class RoadSteps
     /// </summary>
     public static async Task<ProbeState> FirstStartToMainAsync(RoadProgram app)
     {
-        await app.WaitForObjectAsync("Splash/TermApp/Footer/Agree");
+        await PastOfflineAsync(app, s => s.Has("Splash/TermApp/Footer/Agree"), "the terms");
         await app.TapUntilAsync("Footer/AgreeToggle", s => s.CanTap("Footer/Agree"), "the terms' agree button");
         await app.TapUntilAsync("Footer/Agree", s => s.Has("Splash/GPSAnnouce/OK"), "the location notice");
         await app.TapUntilAsync("Splash/GPSAnnouce/OK", s => s.Has("DownloadExternalData/Panel/OK"), "the download question");
@@ -40,10 +40,27 @@ public static class RoadSteps
 
     /// <summary>Waits until the top bar shows a signed-in fan (the avatar instead of ログインする).</summary>
     public static Task<ProbeState> SignedInAsync(RoadProgram app) =>
-        app.WaitForAsync(s => s.Scene == "Main" && s.Has("ProfileBtn/Avatar") && !s.Has("Row/LoginBtn"), "a signed-in top bar");
+        PastOfflineAsync(app, s => s.Scene == "Main" && s.Has("ProfileBtn/Avatar") && !s.Has("Row/LoginBtn"), "a signed-in top bar");
+
+    /// <summary>
+    /// Waits until <paramref name="reached"/> holds, tapping 再試行 when the start-up found no connection: on a busy
+    /// machine the in-process backend can take longer to come up than the start-up's 5 s configuration request waits,
+    /// and a fan would tap retry too.
+    /// </summary>
+    public static async Task<ProbeState> PastOfflineAsync(RoadProgram app, Func<ProbeState, bool> reached, string what)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var state = await app.WaitForAsync(s => reached(s) || s.CanTap("Splash/Offline/Retry"), what);
+            if (reached(state)) return state;
+            if (attempt == 3) return await app.WaitForAsync(reached, what);
+            await app.TapAsync("Splash/Offline/Retry");
+            await app.WaitForAsync(s => reached(s) || !s.Has("Splash/Offline/Retry"), "the retry to start");
+        }
+    }
 
     /// <summary>Waits until the main scene shows its home page in the web view and the bottom menu.</summary>
     public static Task<ProbeState> MainAsync(RoadProgram app) =>
-        app.WaitForAsync(s => s.Scene == "Main" && s.Has("Footer/Tab0") && s.Web is { Loading: false } web && web.Url.Contains("/home", StringComparison.Ordinal),
+        PastOfflineAsync(app, s => s.Scene == "Main" && s.Has("Footer/Tab0") && s.Web is { Loading: false } web && web.Url.Contains("/home", StringComparison.Ordinal),
             "the main scene's home page");
 }
