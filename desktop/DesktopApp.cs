@@ -86,11 +86,14 @@ public static class DesktopApp
             _events = null;
             _launch?.Stop();
             _launch = null;
+            _followed = false;
+            _externalChecked = false;
         }
     }
 
     static BackendLaunch? _launch;
     static LoopbackMessagingChannel? _events;
+    static bool _followed;
     static bool _externalChecked;
 
     // The window is minimised (the app is in the background): pushes then go to the desktop's notifications, as a
@@ -101,7 +104,6 @@ public static class DesktopApp
     /// app over loopback from then on. Answers false when it could not start (the program then exits).</summary>
     static bool FollowBackend()
     {
-        if (_events != null) return true;
         if (_launch == null)
         {
             // --backend: a development backend on this machine sends its pushes and links the same way.
@@ -115,7 +117,8 @@ public static class DesktopApp
             else if (Options.Backend != null) EngineLog.Info("Pushes and links come only from a backend on this machine; none from " + Options.Backend.Host);
             return true;
         }
-        if (_launch is not { Settled: true } launch) return true;
+        if (_launch is not { Settled: true } launch || _followed) return true;
+        _followed = true;
         DevBackendServer backend;
         try { backend = launch.Wait(); }
         catch (IOException e)
@@ -128,7 +131,6 @@ public static class DesktopApp
             _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local) { Tray = new DesktopNotifier(), InBackground = () => _minimized };
             _events.Start();
         }
-        else _launch = null;
         return true;
     }
 
