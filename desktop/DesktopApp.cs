@@ -46,7 +46,9 @@ public static class DesktopApp
         var dataDir = options.ResolveDataDirectory();
         try
         {
-            Directory.CreateDirectory(dataDir);
+            // owner-only, and brought back to that when an earlier build left it readable or a crash left temporary files
+            Tovo.Platform.Storage.OwnerOnlyFiles.CreateFolder(dataDir);
+            Tovo.Platform.Storage.OwnerOnlyFiles.Repair(dataDir, "webview");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
