@@ -11,7 +11,8 @@ namespace Tovo.Desktop;
 /// </summary>
 public static class DesktopApp
 {
-    /// <summary>Exit codes: 0 done, 1 could not run (no display, no window, screenshot not written), 2 bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 could not run (no display, no window, screenshot not written), 2 bad command line,
+    /// 128 + the signal's number after SIGTERM (143) or SIGINT (130), which close the app as its window's close does.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
     /// <summary>The options of this run, for the parts of the desktop that start later (backend, links).</summary>
@@ -35,6 +36,15 @@ public static class DesktopApp
     }
 
     public static int Run(CommandLine options)
+    {
+        using var signals = ShutdownSignals.Listen();
+        ChildProcesses.AdoptOrphans();
+        int exit = RunListening(options);
+        ChildProcesses.EndAll(TimeSpan.FromMilliseconds(500)); // what the close did not end (the browser's helpers)
+        return ShutdownSignals.Received != 0 ? ShutdownSignals.ExitCode(ShutdownSignals.Received) : exit;
+    }
+
+    static int RunListening(CommandLine options)
     {
         Options = options;
         if (DisplayCheck.Problem() is { } problem)
@@ -73,7 +83,7 @@ public static class DesktopApp
         events?.Start();
         try
         {
-            return RunWindow(options, dataDir);
+            return ShutdownSignals.Received != 0 ? ExitOk : RunWindow(options, dataDir);
         }
         finally
         {
@@ -126,7 +136,7 @@ public static class DesktopApp
         int exit = ExitOk;
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
-            if (host.CloseRequested)
+            if (host.CloseRequested || ShutdownSignals.Received != 0)
             {
                 EngineRuntime.Quit();
                 break;
