@@ -6,7 +6,8 @@ namespace Tovo.Bench;
 /// Benchmarks of the app's hot paths. `dotnet run -c Release --project bench -- --filter '*Json*'` runs
 /// BenchmarkDotNet suites; `dotnet run -c Release --project bench -- harness NAME` runs one of the small
 /// harnesses (classes implementing <see cref="IHarness"/>) that measure things BenchmarkDotNet cannot,
-/// such as frame latency, and print their ratios; `harness list` names them.
+/// such as frame latency, and print their ratios; `harness list` names them; `harness all [--quick]` runs every one
+/// and prints one table of their figures against their goals.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,8 @@ public static class Program
                 .Where(t => typeof(IHarness).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
                 .Select(t => (IHarness)Activator.CreateInstance(t)!)
                 .ToDictionary(h => h.Name, StringComparer.OrdinalIgnoreCase);
+            if (args.Length >= 2 && args[1] == "all")
+                return AllHarnesses.Run(all.Keys, quick: args.Contains("--quick"));
             if (args.Length < 2 || args[1] == "list")
             {
                 foreach (var h in all.Values.OrderBy(h => h.Name)) Console.WriteLine($"{h.Name}\t{h.Description}");

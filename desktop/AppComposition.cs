@@ -6,6 +6,7 @@ using Tovo.Platform;
 using Tovo.Platform.Android;
 using Tovo.Platform.Messaging;
 using Tovo.Platform.Notifications;
+using Tovo.Platform.Permissions;
 using Tovo.Platform.Storage;
 
 namespace Tovo.Desktop;
@@ -17,7 +18,7 @@ namespace Tovo.Desktop;
 public static class AppComposition
 {
     /// <summary>The settings' extra value naming the Wi-Fi spot's HTTPS host.</summary>
-    const string WifiSpotHostKey = "WifiSpotHost";
+    internal const string WifiSpotHostKey = "WifiSpotHost";
 
     /// <summary>Assemblies searched for start-up hooks (the ones present in this build).</summary>
     static readonly string[] HookAssemblies = { "Tovo.Platform", "Tarvik", "Tarvik.Extras", "Tovo.App" };
@@ -30,7 +31,9 @@ public static class AppComposition
         var messaging = new LocalMessagingService();
         if (options.Link != null) messaging.SetLaunchLink(options.Link.OriginalString);
         PlatformServices.Messaging = messaging;
-        var (plugin, _) = PlatformServices.UseSimulation(options.Simulation ?? SimulationProfile.Default());
+        // The phone remembers the permissions its user granted or refused, in the data folder.
+        var permissionStore = new SimPermissionStore(Path.Combine(dataDirectory, SimPermissionStore.FileName));
+        var (plugin, _) = PlatformServices.UseSimulation(options.Simulation ?? SimulationProfile.Default(), permissionStore);
         if (options.Simulation != null) Application.ReachabilityProvider = plugin.Reachability;
     }
 

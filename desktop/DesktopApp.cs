@@ -65,34 +65,52 @@ public static class DesktopApp
             Console.Error.WriteLine($"tovo: cannot use the data folder {dataDir}: {e.Message}");
             return ExitFailure;
         }
-        AppComposition.ConfigurePlatform(options, dataDir);
+        // Start-up work that does not need the window runs beside its opening: the platform services (their
+        // simulation profile is read through reflection), the font look-up and the development backend.
+        var platform = Task.Run(() => AppComposition.ConfigurePlatform(options, dataDir));
+        Tovo.Desktop.Fonts.FontLocator.Prefetch();
 
-        DevBackendServer? backend;
+        // The development backend starts beside the window; the loop follows it (see FollowBackend).
+        _launch = options.Backend == null ? BackendLaunch.Begin() : null;
+        if (options.Backend != null) AppComposition.StartBackend(options);
         try
         {
-            backend = AppComposition.StartBackend(options);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"tovo: {e.Message}");
-            return ExitFailure;
-        }
-        // Pushes and links sent through the development backend's admin routes reach the app over loopback.
-        var events = backend != null && PlatformServices.Messaging is LocalMessagingService local
-            ? new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local) : null;
-        events?.Start();
-        try
-        {
-            return ShutdownSignals.Received != 0 ? ExitOk : RunWindow(options, dataDir);
+            return RunWindow(options, dataDir, platform);
         }
         finally
         {
-            events?.Dispose();
-            backend?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _events?.Dispose();
+            _events = null;
+            _launch?.Stop();
+            _launch = null;
         }
     }
 
-    static int RunWindow(CommandLine options, string dataDir)
+    static BackendLaunch? _launch;
+    static LoopbackMessagingChannel? _events;
+
+    /// <summary>Once the development backend has started: pushes and links sent through its admin routes reach the
+    /// app over loopback from then on. Answers false when it could not start (the program then exits).</summary>
+    static bool FollowBackend()
+    {
+        if (_launch is not { Settled: true } launch || _events != null) return true;
+        DevBackendServer backend;
+        try { backend = launch.Wait(); }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"tovo: {e.Message}");
+            return false;
+        }
+        if (PlatformServices.Messaging is LocalMessagingService local)
+        {
+            _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local);
+            _events.Start();
+        }
+        else _launch = null;
+        return true;
+    }
+
+    static int RunWindow(CommandLine options, string dataDir, Task platform)
     {
         DesktopHost host;
         try
@@ -111,6 +129,7 @@ public static class DesktopApp
             EngineLog.Info($"Tovo desktop: {host.Width}x{host.Height}, data in {dataDir}, font {host.DesktopRenderer.FontSource ?? "built-in"}");
             LoadingDemo.Register();
             Tovo.Engine.UI.WidgetGallery.Register();
+            platform.GetAwaiter().GetResult();
             var startup = AppComposition.Startup(options.Scene);
             var scene = startup.FirstScene;
             EngineRuntime.Start(host, startup);
@@ -136,6 +155,11 @@ public static class DesktopApp
         int exit = ExitOk;
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
+            if (!FollowBackend())
+            {
+                EngineRuntime.Quit();
+                return ExitFailure;
+            }
             if (host.CloseRequested || ShutdownSignals.Received != 0)
             {
                 EngineRuntime.Quit();

@@ -45,6 +45,22 @@ public sealed class DesktopHost : IHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         TargetFrameRate = FrameRate;
         _renderer = new RaylibRenderer(TextRenderer.CreateDefault(warn));
+        if (Environment.GetEnvironmentVariable(StartupMarkVariable) == "1") _renderer.FrameShown += MarkScene;
+    }
+
+    /// <summary>Set to 1, the program writes a line "tovo-frame SCENE MS" to standard error when the first frame of each
+    /// scene has been presented (MS: milliseconds since the process started), for the start-up benchmark.</summary>
+    public const string StartupMarkVariable = "TOVO_STARTUP_MARK";
+
+    string? _markedScene;
+
+    void MarkScene()
+    {
+        var scene = Scenes.Active ?? "";
+        if (scene == _markedScene) return;
+        _markedScene = scene;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Error.WriteLine($"tovo-frame {scene} {ms:F0}");
     }
 
     static void FitToMonitor(int width, int height)

@@ -26,7 +26,6 @@ public sealed partial class RaylibRenderer
     readonly HashSet<string> _modelWarnings = new();
     RenderTexture2D _sceneTarget;
     Raylib_cs.Texture2D _dot;
-    Shader _bloomShader;
     bool _bloomReady, _bloomTried;
     RlCamera _camera;
     CameraView _view;
@@ -49,12 +48,7 @@ public sealed partial class RaylibRenderer
         }
         else if (view.Bloom is not null && EnsureBloom())
         {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != w || _sceneTarget.Texture.Height != h)
-            {
-                if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
-                _sceneTarget = Raylib.LoadRenderTexture(w, h);
-            }
+            EnsureBloomTargets(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginTextureMode(_sceneTarget);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             _toSceneTarget = true;
@@ -157,19 +151,7 @@ public sealed partial class RaylibRenderer
         if (_view.Target3D is { IsDisposed: false }) { Raylib.EndTextureMode(); return; }
         if (!_toSceneTarget) return;
         Raylib.EndTextureMode();
-        var b = bloom ?? _view.Bloom ?? default;
-        int w = _sceneTarget.Texture.Width, h = _sceneTarget.Texture.Height;
-        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "texel"), new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        // The scene is drawn without high dynamic range: an intensity of 10 already glows strongly.
-        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "intensity"), b.Intensity * 0.1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "threshold"), Math.Clamp(b.Threshold, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_bloomShader, Raylib.GetShaderLocation(_bloomShader, "knee"), Math.Clamp(b.SoftKnee, 0f, 1f), ShaderUniformDataType.Float);
-        // Drawn onto black, the target holds colours already multiplied by their alpha.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginShaderMode(_bloomShader);
-        Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndBlendMode();
+        DrawBloom(bloom ?? _view.Bloom ?? default);
     }
 
     public void DrawRenderTexture(EngineRenderTexture texture, Rect source, Rect dest, Color tint)
@@ -227,15 +209,6 @@ public sealed partial class RaylibRenderer
         return m;
     }
 
-    bool EnsureBloom()
-    {
-        if (_bloomTried) return _bloomReady;
-        _bloomTried = true;
-        _bloomShader = Raylib.LoadShaderFromMemory(null, BloomFragment);
-        _bloomReady = _bloomShader.Id != 0 && Raylib.IsShaderValid(_bloomShader);
-        return _bloomReady;
-    }
-
     unsafe void Dispose3D()
     {
         // Materials unload their shader unless it is the default one: give the shared mesh shader back first.
@@ -245,46 +218,11 @@ public sealed partial class RaylibRenderer
         foreach (var m in _shapes.Values) Raylib.UnloadModel(m);
         foreach (var m in _loadedModels) Raylib.UnloadModel(m);
         foreach (var t in _targets) Raylib.UnloadRenderTexture(t);
-        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        DisposeBloom();
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
-        if (_bloomReady) Raylib.UnloadShader(_bloomShader);
         if (_meshShaderReady) Raylib.UnloadShader(_meshShader);
         _shapes.Clear();
         _loadedModels.Clear();
         _targets.Clear();
     }
-
-    const string BloomFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        uniform float intensity;
-        uniform float threshold;
-        uniform float knee;
-        vec3 bright(vec3 c) {
-            float br = max(c.r, max(c.g, c.b));
-            float k = threshold * knee + 1e-5;
-            float soft = clamp(br - threshold + k, 0.0, 2.0 * k);
-            soft = soft * soft / (4.0 * k);
-            return c * max(soft, br - threshold) / max(br, 1e-5);
-        }
-        void main() {
-            vec4 base = texture(texture0, fragTexCoord);
-            vec3 sum = vec3(0.0);
-            float wsum = 0.0;
-            for (int x = -4; x <= 4; x++)
-                for (int y = -4; y <= 4; y++) {
-                    float w = exp(-float(x * x + y * y) / 8.0);
-                    vec4 s = texture(texture0, fragTexCoord + vec2(x, y) * texel * 3.0);
-                    sum += bright(s.rgb) * w;
-                    wsum += w;
-                }
-            vec3 glow = sum / wsum * intensity;
-            float a = max(base.a, clamp(max(glow.r, max(glow.g, glow.b)), 0.0, 1.0));
-            finalColor = vec4(base.rgb + glow, a) * fragColor;
-        }
-        """;
 }

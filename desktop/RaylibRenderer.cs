@@ -54,7 +54,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndDrawing();
         Textures.AfterFrame();
+        FrameShown?.Invoke();
     }
+
+    /// <summary>Raised on the main thread after each frame has been presented.</summary>
+    public event Action? FrameShown;
 
     /// <summary>
     /// Reads back the next frame just before it is presented and hands its RGBA8 pixels

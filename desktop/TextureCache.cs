@@ -18,6 +18,7 @@ public sealed class TextureCache : IDisposable
     {
         public GpuTexture Gpu;
         public int Version;
+        public int Sampling;
         public required WeakReference<EngineTexture> Owner;
         public bool Freed;
     }
@@ -65,9 +66,10 @@ public sealed class TextureCache : IDisposable
                 }
                 entry.Version = texture.Version;
             }
+            if (entry.Sampling != texture.SamplingVersion) Sample(entry, texture);
             return entry.Gpu;
         }
-        entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Owner = new WeakReference<EngineTexture>(texture) };
+        entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Sampling = texture.SamplingVersion, Owner = new WeakReference<EngineTexture>(texture) };
         texture.NativeHandle = entry;
         _live.Add(entry);
         return entry.Gpu;
@@ -81,9 +83,22 @@ public sealed class TextureCache : IDisposable
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        ApplySampling(gpu, texture);
         Uploads++;
         return gpu;
+    }
+
+    static void Sample(Entry entry, EngineTexture texture)
+    {
+        ApplySampling(entry.Gpu, texture);
+        entry.Sampling = texture.SamplingVersion;
+    }
+
+    /// <summary>The texture's own filter and wrap settings on its GPU copy.</summary>
+    static void ApplySampling(GpuTexture gpu, EngineTexture texture)
+    {
+        Raylib.SetTextureFilter(gpu, texture.FilterMode == Tovo.Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, texture.WrapMode == Tovo.Engine.Rendering.TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     void OnDisposed(EngineTexture texture)

@@ -39,13 +39,14 @@ public static partial class PlatformServices
 
     /// <summary>
     /// Sets the plug-in, the permissions, the cameras and the location from one simulation profile (the desktop's --sim file);
-    /// answers the plug-in and permission service so the caller can wire reachability and the dialog's focus.
+    /// answers the plug-in and permission service so the caller can wire reachability and the dialog's focus. With
+    /// <paramref name="permissionStore"/> the phone remembers its permission answers there between runs.
     /// </summary>
-    public static (SimAndroidPlugin Plugin, SimPermissionService Permissions) UseSimulation(SimulationProfile profile)
+    public static (SimAndroidPlugin Plugin, SimPermissionService Permissions) UseSimulation(SimulationProfile profile, SimPermissionStore? permissionStore = null)
     {
         ArgumentNullException.ThrowIfNull(profile);
         var plugin = new SimAndroidPlugin(profile);
-        var permissions = new SimPermissionService(profile.Permissions);
+        var permissions = new SimPermissionService(profile.Permissions, permissionStore);
         lock (Lock)
         {
             _androidPlugin = plugin;

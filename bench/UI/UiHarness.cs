@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Tovo.Bench.Data;
 using Tovo.Desktop;
 using Tovo.Engine;
 using Tovo.Engine.Input;
@@ -9,10 +10,11 @@ using Tovo.Engine.UI;
 namespace Tovo.Bench.UI;
 
 /// <summary>
-/// The UI in a real window (needs a display; Xvfb will do), frames unpaced: a screen of 300 widgets with Japanese
-/// text (100 buttons with labels, 100 texts) drawn by the engine's frame against raw renderer calls drawing the same
-/// rectangles and texts (goal: at most 2 times), and the cost of growing the glyph atlas by 100 characters never
-/// drawn before (reported, against drawing the same 100 again).
+/// The UI in a real window (a private Xvfb when there is no display), frames unpaced: a screen of 300 widgets with
+/// Japanese text (100 buttons with labels, 100 texts) drawn by the engine's frame against raw raylib drawing the same
+/// rectangles and texts at the same places (the face loaded with raylib's own font loader), goal at most 2 times; the
+/// window is small (360x640) so that clearing and presenting do not dominate (the empty frame is reported). Also the
+/// cost of growing the glyph atlas by 100 characters never drawn before (reported, against drawing the same 100 again).
 /// </summary>
 public sealed class UiHarness : IHarness
 {
@@ -24,13 +26,13 @@ public sealed class UiHarness : IHarness
 
     public int Run(string[] args)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (!Desktop.PrivateDisplay.Ensure() || DisplayCheck.Problem() is not null)
         {
-            Console.Error.WriteLine($"ui: {problem}");
+            Console.Error.WriteLine($"ui: {DisplayCheck.Problem() ?? "no display"}");
             return 1;
         }
         EngineLog.ConsoleOutput = false;
-        using var window = new DesktopHost(720, 1280, "Tovo UI bench", _ => { });
+        using var window = new DesktopHost(360, 640, "Tovo UI bench", _ => { });
         window.TargetFrameRate = 0;
         var tee = new TeeRenderer(window.DesktopRenderer);
         var host = new WrappedHost(window, tee);
@@ -44,20 +46,26 @@ public sealed class UiHarness : IHarness
         EngineRuntime.Tick();
         tee.Recording = false;
         var calls = tee.Calls.ToArray();
+        using var raw = new RawRaylib(tee.Texts);
 
         double Engine() { var w = Stopwatch.StartNew(); EngineRuntime.Tick(); return w.Elapsed.TotalSeconds; }
         double Raw()
         {
-            var r = window.DesktopRenderer;
             var w = Stopwatch.StartNew();
-            r.BeginFrame(Color.Black);
-            foreach (var c in calls) c(r);
-            r.EndFrame();
+            raw.Frame(calls);
             return w.Elapsed.TotalSeconds;
         }
-        var (ui, raw) = Compare(Engine, Raw);
-        double ratio = ui / raw;
-        Console.WriteLine($"300 widgets ({calls.Length} draws): engine frame {ui * 1000:F2} ms, raw drawing {raw * 1000:F2} ms, ratio {ratio:F2} (goal <= 2.0)");
+        double Empty()
+        {
+            var w = Stopwatch.StartNew();
+            raw.Frame(Array.Empty<Draw>());
+            return w.Elapsed.TotalSeconds;
+        }
+        var (ui, rawFrame, ratios) = Compare(Engine, Raw);
+        var (empty, _, _) = Compare(Empty, Empty);
+        double ratio = Median(ratios);
+        Console.WriteLine($"300 widgets ({calls.Length} draws) in 360x640: engine frame {ui * 1000:F2} ms, raw raylib {rawFrame * 1000:F2} ms, ratio {Stats.Spread(ratios)} (min / median / max over {Rounds} rounds; goal <= 2.0); an empty frame (clear and present) {empty * 1000:F2} ms");
+        new Row("UI: 300 widgets, engine frame / raw raylib", $"{Row.F(ui * 1000)} ms", $"{Row.F(rawFrame * 1000)} ms", Row.F(ratio), "<= 2.00", ratio <= 2.0).Print();
 
         var (grow, again) = AtlasGrowth(window.DesktopRenderer);
         Console.WriteLine($"glyph atlas: 100 new characters {grow * 1000:F2} ms, the same 100 again {again * 1000:F2} ms, growth cost {(grow - again) * 1000:F2} ms");
@@ -114,8 +122,8 @@ public sealed class UiHarness : IHarness
         return (Median(grow), Median(again));
     }
 
-    /// <summary>Median seconds per frame of two kinds of frame, in alternating rounds after a warm-up.</summary>
-    static (double A, double B) Compare(Func<double> a, Func<double> b)
+    /// <summary>Median seconds per frame of two kinds of frame, in alternating rounds after a warm-up, and each round's ratio.</summary>
+    static (double A, double B, List<double> Ratios) Compare(Func<double> a, Func<double> b)
     {
         for (int i = 0; i < 30; i++) { a(); b(); }
         var ra = new List<double>();
@@ -128,36 +136,83 @@ public sealed class UiHarness : IHarness
             ra.Add(sa / Frames);
             rb.Add(sb / Frames);
         }
-        return (Median(ra), Median(rb));
+        var ratios = ra.Zip(rb, (x, y) => x / y).ToList();
+        return (Median(ra), Median(rb), ratios);
     }
 
-    static double Median(List<double> v)
+    static double Median(List<double> v) => Stats.Median(v);
+
+    /// <summary>One recorded draw: what it is and where, replayed with raylib's own calls.</summary>
+    readonly record struct Draw(int Kind, Rect Rect, float Size, Color Color, string? Text);
+
+    /// <summary>The same primitives drawn straight with raylib: rectangles, outlines, scissor clips, and text with the
+    /// Japanese face loaded by raylib for the characters and sizes the screen uses.</summary>
+    sealed class RawRaylib : IDisposable
     {
-        v.Sort();
-        return v[v.Count / 2];
+        readonly Dictionary<int, Raylib_cs.Font> _fonts = new();
+
+        public RawRaylib(IEnumerable<(string Text, float Size)> texts)
+        {
+            var file = Tovo.Desktop.Fonts.FontLocator.Japanese().FirstOrDefault()?.File;
+            var codepoints = texts.SelectMany(t => t.Text.EnumerateRunes()).Select(r => r.Value).Distinct().ToArray();
+            foreach (int size in texts.Select(t => (int)MathF.Round(t.Size)).Distinct())
+                _fonts[size] = file == null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+        }
+
+        public void Frame(Draw[] draws)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            foreach (var d in draws)
+            {
+                var c = new Raylib_cs.Color(d.Color.R8, d.Color.G8, d.Color.B8, d.Color.A8);
+                var r = new Raylib_cs.Rectangle(d.Rect.X, d.Rect.Y, d.Rect.Width, d.Rect.Height);
+                switch (d.Kind)
+                {
+                    case 0: Raylib_cs.Raylib.DrawRectangleRec(r, c); break;
+                    case 1: Raylib_cs.Raylib.DrawRectangleLinesEx(r, d.Size, c); break;
+                    case 2:
+                        var font = _fonts.TryGetValue((int)MathF.Round(d.Size), out var f) ? f : Raylib_cs.Raylib.GetFontDefault();
+                        Raylib_cs.Raylib.DrawTextEx(font, d.Text!, new Vector2(d.Rect.X, d.Rect.Y), d.Size, 0, c);
+                        break;
+                    case 3: Raylib_cs.Raylib.BeginScissorMode((int)d.Rect.X, (int)d.Rect.Y, (int)d.Rect.Width, (int)d.Rect.Height); break;
+                    case 4: Raylib_cs.Raylib.EndScissorMode(); break;
+                }
+            }
+            Raylib_cs.Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (var f in _fonts.Values)
+                if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
+        }
     }
 
-    /// <summary>Forwards to the window's renderer and, while recording, keeps each draw for replay.</summary>
+    /// <summary>Forwards to the window's renderer and, while recording, keeps each draw for the raw replay.</summary>
     sealed class TeeRenderer : IRenderer
     {
         readonly RaylibRenderer _inner;
         public TeeRenderer(RaylibRenderer inner) => _inner = inner;
         public bool Recording;
-        public readonly List<Action<RaylibRenderer>> Calls = new();
+        public readonly List<Draw> Calls = new();
+
+        /// <summary>Every text drawn while recording, with its size.</summary>
+        public IEnumerable<(string, float)> Texts => Calls.Where(c => c.Kind == 2).Select(c => (c.Text!, c.Size));
 
         public object? Source { get => _inner.Source; set => _inner.Source = value; }
         public void BeginFrame(Color clear) => _inner.BeginFrame(clear);
         public void EndFrame() => _inner.EndFrame();
 
-        void Keep(Action<RaylibRenderer> a) { if (Recording) Calls.Add(a); }
+        void Keep(Draw d) { if (Recording) Calls.Add(d); }
 
-        public void DrawRect(Rect rect, Color color) { Keep(r => r.DrawRect(rect, color)); _inner.DrawRect(rect, color); }
-        public void DrawRectLines(Rect rect, float t, Color color) { Keep(r => r.DrawRectLines(rect, t, color)); _inner.DrawRectLines(rect, t, color); }
-        public void DrawTexture(Texture2D tex, Rect s, Rect d, Color c) { Keep(r => r.DrawTexture(tex, s, d, c)); _inner.DrawTexture(tex, s, d, c); }
-        public void DrawText(string text, Vector2 p, float size, Color c) { Keep(r => r.DrawText(text, p, size, c)); _inner.DrawText(text, p, size, c); }
+        public void DrawRect(Rect rect, Color color) { Keep(new(0, rect, 0, color, null)); _inner.DrawRect(rect, color); }
+        public void DrawRectLines(Rect rect, float t, Color color) { Keep(new(1, rect, t, color, null)); _inner.DrawRectLines(rect, t, color); }
+        public void DrawTexture(Texture2D tex, Rect s, Rect d, Color c) { Keep(new(0, d, 0, c, null)); _inner.DrawTexture(tex, s, d, c); }
+        public void DrawText(string text, Vector2 p, float size, Color c) { Keep(new(2, new Rect(p.X, p.Y, 0, 0), size, c, text)); _inner.DrawText(text, p, size, c); }
         public Vector2 MeasureText(string text, float size) => _inner.MeasureText(text, size);
-        public void PushClip(Rect rect) { Keep(r => r.PushClip(rect)); _inner.PushClip(rect); }
-        public void PopClip() { Keep(r => r.PopClip()); _inner.PopClip(); }
+        public void PushClip(Rect rect) { Keep(new(3, rect, 0, default, null)); _inner.PushClip(rect); }
+        public void PopClip() { Keep(new(4, default, 0, default, null)); _inner.PopClip(); }
     }
 
     /// <summary>The window as the engine's host, drawing through the tee.</summary>

@@ -18,8 +18,18 @@ public static class FontLocator
 {
     public const string OverrideVariable = "TOVO_FONT";
 
+    static Task<IReadOnlyList<FontCandidate>>? _japanese;
+
+    /// <summary>Starts the Japanese look-up (fontconfig takes a while) in the background, for <see cref="Japanese"/>
+    /// to answer from when the window wants its font. Main thread, at start-up.</summary>
+    public static void Prefetch() => _japanese ??= Task.Run(() => WithOverride(Query(":lang=ja", "ja")));
+
     /// <summary>Faces that cover Japanese, best first; empty when there is none (or no fontconfig).</summary>
-    public static IReadOnlyList<FontCandidate> Japanese() => WithOverride(Query(":lang=ja", "ja"));
+    public static IReadOnlyList<FontCandidate> Japanese()
+    {
+        var prefetched = Interlocked.Exchange(ref _japanese, null);
+        return prefetched?.GetAwaiter().GetResult() ?? WithOverride(Query(":lang=ja", "ja"));
+    }
 
     /// <summary>Faces for Latin text, best first, for when no Japanese face loads.</summary>
     public static IReadOnlyList<FontCandidate> Latin() => WithOverride(Query("sans-serif:lang=en", "en"));

@@ -32,17 +32,21 @@ public sealed class TextRenderer : IDisposable
     /// Finds the best face: a Japanese one, else a Latin one (with a warning), else none (with a warning).
     /// <paramref name="warn"/> receives each warning.
     /// </summary>
-    public static TextRenderer CreateDefault(Action<string> warn) => Create(warn, FontLocator.Japanese(), FontLocator.Latin());
+    public static TextRenderer CreateDefault(Action<string> warn) => Create(warn, FontLocator.Japanese(), FontLocator.Latin);
 
     /// <summary>As <see cref="CreateDefault"/>, from the given candidates (best first).</summary>
-    public static TextRenderer Create(Action<string> warn, IReadOnlyList<FontCandidate> japanese, IReadOnlyList<FontCandidate> latin)
+    public static TextRenderer Create(Action<string> warn, IReadOnlyList<FontCandidate> japanese, IReadOnlyList<FontCandidate> latin) =>
+        Create(warn, japanese, () => latin);
+
+    // The Latin candidates are looked up only when no Japanese face loads.
+    static TextRenderer Create(Action<string> warn, IReadOnlyList<FontCandidate> japanese, Func<IReadOnlyList<FontCandidate>> latin)
     {
         var face = LoadFirst(japanese, 'あ', out var reasons);
         if (face == null)
         {
             warn("no Japanese font found (install fonts-ipafont-gothic, fonts-vlgothic or fonts-noto-cjk, or set "
                  + FontLocator.OverrideVariable + "): Japanese text will not show" + Reasons(reasons));
-            face = LoadFirst(latin, 'A', out reasons);
+            face = LoadFirst(latin(), 'A', out reasons);
             if (face == null) warn("no usable font found: using the built-in font" + Reasons(reasons));
         }
         return new TextRenderer(face);

@@ -25,6 +25,16 @@ public static class Input
     public static bool GetKeyDown(Key key) => Down.Contains(key);
     public static bool GetKeyUp(Key key) => Up.Contains(key);
 
+    /// <summary>
+    /// Takes the key's press and release of this frame away from everything that reads input after the call, as a
+    /// system screen over the app does with the keys it answers (call it from an early update hook).
+    /// </summary>
+    public static void Consume(Key key)
+    {
+        Down.Remove(key);
+        Up.Remove(key);
+    }
+
     /// <summary>True when any key was pressed this frame.</summary>
     public static bool AnyKeyDown => Down.Count > 0;
 

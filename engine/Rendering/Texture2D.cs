@@ -1,5 +1,11 @@
 namespace Tovo.Engine.Rendering;
 
+/// <summary>How a texture is sampled between texels: the nearest one (hard pixels) or a blend of the four around (smooth).</summary>
+public enum FilterMode { Point, Bilinear }
+
+/// <summary>What a texture shows outside 0..1: its edge texels stretched, or itself again (tiled).</summary>
+public enum TextureWrapMode { Clamp, Repeat }
+
 /// <summary>
 /// A picture held as tightly packed RGBA8 pixels, rows from the top. The renderer uploads it to the GPU
 /// lazily on first draw (and again after <see cref="MarkDirty"/>); without a GPU the pixels are all there is.
@@ -7,6 +13,8 @@ namespace Tovo.Engine.Rendering;
 public sealed class Texture2D : IDisposable
 {
     byte[] _pixels;
+    FilterMode _filter = FilterMode.Bilinear;
+    TextureWrapMode _wrap = TextureWrapMode.Repeat;
 
     public Texture2D(int width, int height, byte[]? rgba = null)
     {
@@ -20,6 +28,23 @@ public sealed class Texture2D : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public string Name { get; set; } = "";
+
+    /// <summary>How the texture is sampled when drawn larger or smaller than its size; bilinear unless set.</summary>
+    public FilterMode FilterMode
+    {
+        get => _filter;
+        set { if (_filter != value) { _filter = value; SamplingVersion++; } }
+    }
+
+    /// <summary>What the texture shows outside its edges (a scrolled or tiled texture); repeated unless set.</summary>
+    public TextureWrapMode WrapMode
+    {
+        get => _wrap;
+        set { if (_wrap != value) { _wrap = value; SamplingVersion++; } }
+    }
+
+    /// <summary>Bumped when <see cref="FilterMode"/> or <see cref="WrapMode"/> changes, so a renderer applies them again.</summary>
+    public int SamplingVersion { get; private set; }
 
     /// <summary>RGBA8 pixels, rows from the top. Call <see cref="MarkDirty"/> after changing them.</summary>
     public byte[] Pixels => _pixels;

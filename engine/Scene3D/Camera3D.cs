@@ -29,6 +29,12 @@ public sealed class Camera3D : Component
     public Vector3 Forward => Vector3.Normalize(Transform.TransformDirection(Vector3.UnitZ));
     public Vector3 Up => Vector3.Normalize(Transform.TransformDirection(Vector3.UnitY));
 
+    /// <summary>Draws this camera's picture once more in the coming 3D pass, even while the camera is switched off
+    /// (a camera kept off and drawn only when asked, into its <see cref="TargetTexture"/>). Its object must be active.</summary>
+    public void Render() => RenderRequested = true;
+
+    internal bool RenderRequested { get; set; }
+
     /// <summary>Width over height of what it draws into.</summary>
     public float Aspect => TargetTexture is { } t ? (float)t.Width / t.Height : Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
 

@@ -18,7 +18,7 @@ public static class Scene3DPass
 
     static void Draw(IRenderer renderer)
     {
-        var cameras = SceneObject.FindAll<Camera3D>().Where(c => c.IsActiveAndEnabled)
+        var cameras = SceneObject.FindAll<Camera3D>().Where(c => c.IsActiveAndEnabled || c.RenderRequested)
             .Select((c, i) => (c, i)).OrderBy(p => p.c.TargetTexture is null ? 1 : 0).ThenBy(p => p.c.Depth).ThenBy(p => p.i)
             .Select(p => p.c).ToList();
         if (cameras.Count == 0) return;
@@ -26,6 +26,7 @@ public static class Scene3DPass
         var systems = SceneObject.FindAll<ParticleSystem3D>().Where(p => p.IsActiveAndEnabled).ToList();
         foreach (var cam in cameras)
         {
+            cam.RenderRequested = false;
             var view = cam.View();
             renderer.Source = cam.SceneObject;
             renderer.Begin3D(view);

@@ -45,24 +45,43 @@ public sealed class BackHandler : Singleton<BackHandler>
     /// <summary>While blocked, presses are ignored.</summary>
     public void BlockBackBehavior(bool isBlock) => isBlockBackBehavior = isBlock;
 
+    // The frame whose back-key release was decided, and whether a dialog, object or listener took it.
+    private int decidedFrame = -1;
+    private bool decidedTaken;
+
     protected override void OnUpdate()
     {
         if (IsIOS) return;
-        if (Input.GetKeyUp(Key.Escape)) ProcessBackButton();
+        if (Input.GetKeyUp(Key.Escape)) TakeBackPress();
     }
 
-    /// <summary>One decision for one press.</summary>
-    public void ProcessBackButton()
+    /// <summary>
+    /// Decides this frame's back-key release once, however many callers ask: answers whether a dialog, a destroy-list
+    /// object or a listener took it (false when nothing did and only the quit question was left). Page history
+    /// owners ask it first, so a press that closes a popup does not also leave the page under it.
+    /// </summary>
+    public bool TakeBackPress()
+    {
+        if (IsIOS) return false;
+        int frame = Time.FrameCount;
+        if (decidedFrame == frame) return decidedTaken;
+        decidedFrame = frame;
+        decidedTaken = ProcessBackButton();
+        return decidedTaken;
+    }
+
+    /// <summary>One decision for one press; answers whether a dialog, an object of the destroy list or a listener took it.</summary>
+    public bool ProcessBackButton()
     {
         while (true)
         {
-            if (isBlockBackBehavior || Input.KeyboardVisible) return;
+            if (isBlockBackBehavior || Input.KeyboardVisible) return false;
 
             var dialog = ModuleHandler.Dialog.CurrentDialog;
             if (dialog?.OnBack != null)
             {
                 dialog.OnBack();
-                return;
+                return true;
             }
 
             if (destroyObjLst.Count > 0)
@@ -70,7 +89,7 @@ public sealed class BackHandler : Singleton<BackHandler>
                 var obj = destroyObjLst[^1];
                 destroyObjLst.RemoveAt(destroyObjLst.Count - 1);
                 SceneObject.Destroy(obj);
-                return;
+                return true;
             }
 
             if (queueBack.Count > 0)
@@ -79,8 +98,9 @@ public sealed class BackHandler : Singleton<BackHandler>
                 queueBack.RemoveAt(queueBack.Count - 1);
                 try
                 {
-                    if (backable.Exists() && backable.SceneObject.Exists()) backable.onBack?.Invoke();
-                    return;
+                    if (!backable.Exists() || !backable.SceneObject.Exists()) return false;
+                    backable.onBack?.Invoke();
+                    return true;
                 }
                 catch (Exception e)
                 {
@@ -93,10 +113,10 @@ public sealed class BackHandler : Singleton<BackHandler>
             if (EnableExitApplication)
             {
                 // One quit question at a time: while one waits unanswered, further presses add none.
-                if (exitDialog != null && ModuleHandler.Dialog.Contains(exitDialog)) return;
+                if (exitDialog != null && ModuleHandler.Dialog.Contains(exitDialog)) return false;
                 exitDialog = ModuleHandler.Dialog.ShowConfirmDialog(TxtExitApplicationTitle, TxtExitApplicationContent, QuitWhenYes);
             }
-            return;
+            return false;
         }
     }
 

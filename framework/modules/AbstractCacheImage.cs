@@ -108,6 +108,11 @@ public abstract class AbstractCacheImage : ICacheImage
     /// memory table when asked, and answers (texture, "").</summary>
     public void SetCallback(string url, Texture2D? texture, LoadImageCallback? callback, bool isCacheInScene)
     {
+        if (texture != null)
+        {
+            texture.FilterMode = FilterMode.Point;
+            texture.WrapMode = TextureWrapMode.Clamp;
+        }
         if (texture != null && isCacheInScene && !cacheImageInScene.ContainsKey(url)) cacheImageInScene[url] = texture;
         callback?.Invoke(texture, "");
     }

@@ -96,6 +96,7 @@ public sealed partial class SimAndroidPlugin
         Record("startVantorActivity", memberId, grade, cardType);
         _openedScreens.Add("member");
         EngineLog.Info($"{LogPrefix}member screen opened (card type {cardType})");
+        ShowScreen(SimMemberScreen.MemberTitle, new[] { "会員番号：" + memberId, "会員ランク：" + grade, "カード種別：" + cardType });
     }
 
     public void OpenOrderDetail(string memberId, string grade, int cardType, string orderId)
@@ -103,6 +104,17 @@ public sealed partial class SimAndroidPlugin
         Record("openOrderDetail", memberId, grade, cardType, orderId);
         _openedScreens.Add("order:" + orderId);
         EngineLog.Info($"{LogPrefix}order screen opened");
+        ShowScreen(SimMemberScreen.OrderTitle, new[] { "注文番号：" + orderId, "会員番号：" + memberId });
+    }
+
+    /// <summary>Whether the vendor's screens are drawn in the window (off for tests that only read <see cref="OpenedMemberScreens"/>).</summary>
+    public bool DrawsMemberScreens { get; set; } = true;
+
+    // The vendor's screens show over the app in the window; without a running engine there is nothing to draw on.
+    void ShowScreen(string title, IReadOnlyList<string> lines)
+    {
+        if (!DrawsMemberScreens || !EngineRuntime.IsRunning) return;
+        SimMemberScreen.Open(title, lines);
     }
 
     public void LogoutSdk()

@@ -41,6 +41,11 @@ public sealed class WebRequest : IDisposable
 
     public string Url { get; set; }
 
+    /// <summary>While this task runs, every exchange waits before it connects (the wait counts against its time limit):
+    /// the desktop sets it while the in-process development backend starts, so early requests find it listening.
+    /// How the task ends does not matter. Null: no wait.</summary>
+    public static Task? HoldUntil { get; set; }
+
     /// <summary>The HTTP method; may be changed after the body is set (a PUT body sent as POST).</summary>
     public string Method { get; set; }
 
@@ -174,6 +179,9 @@ public sealed class WebRequest : IDisposable
                     message.Headers.TryAddWithoutValidation(name, value);
                 }
             }
+            if (HoldUntil is { IsCompleted: false } hold)
+                await hold.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)
+                    .WaitAsync(_cts!.Token).ConfigureAwait(false);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cts!.Token).ConfigureAwait(false);
             Volatile.Write(ref _uploadProgress, 1f);
             FinalUrl = response.RequestMessage?.RequestUri?.ToString() ?? Url;

@@ -2,8 +2,9 @@ namespace Tovo.Platform.Permissions;
 
 /// <summary>
 /// Android runtime permissions ("android.permission.CAMERA", "android.permission.ACCESS_FINE_LOCATION").
-/// While the system's permission dialog shows, the app has lost its focus; it gets it back when the user has
-/// decided, and that focus return is when callers read the answer with <see cref="IsGranted"/>. Main thread only.
+/// While the system's permission dialog (or the app's page in the phone's settings) shows, the app has lost its
+/// focus; it gets it back when the user has decided, and that focus return is when callers read the answer with
+/// <see cref="IsGranted"/>. Main thread only.
 /// </summary>
 public interface IPermissionService
 {
@@ -16,4 +17,14 @@ public interface IPermissionService
     /// no focus change).
     /// </summary>
     bool Request(string permission);
+
+    /// <summary>Whether asking would show the system dialog: false when the permission is granted or refused for good.</summary>
+    bool CanRequest(string permission);
+
+    /// <summary>
+    /// Opens the app's page in the phone's settings, where the user can switch a permission that was refused for
+    /// good back on. Answers whether the page shows (the app loses its focus and regains it when the user comes
+    /// back); false when it could not be shown or the user has already decided (no focus change).
+    /// </summary>
+    bool OpenSettings(string permission);
 }

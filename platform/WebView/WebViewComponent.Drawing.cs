@@ -83,7 +83,11 @@ public sealed partial class WebViewComponent
         if (_passRegistered) return;
         _passRegistered = true;
         EngineRuntime.RegisterDrawPass(DrawOrder, DrawAll);
-        EngineRuntime.Resetting += Live.Clear;
+        EngineRuntime.Resetting += () =>
+        {
+            Live.Clear();
+            CoveredByPhoneScreen = false;
+        };
     }
 
     static Func<System.Numerics.Vector2, bool>? _chainedCapture;
@@ -108,6 +112,7 @@ public sealed partial class WebViewComponent
     static void DrawAll(IRenderer renderer)
     {
         KeepPointerCapture();
+        if (CoveredByPhoneScreen) return;
         foreach (var view in Live.ToArray())
             if (!view.IsDestroyed && view.IsActiveAndEnabled) view.Draw(renderer);
     }

@@ -16,8 +16,14 @@ public sealed partial class WebViewComponent
     bool _keyboardFocus;
     Vector2 _lastMouse = new(float.NaN, float.NaN);
 
-    /// <summary>Whether the page takes input now: shown, opaque enough to see and touch enabled.</summary>
-    public bool TakesInput => _shown && _alpha > 0f && TouchEnabled && _page != null;
+    /// <summary>Whether the page takes input now: shown, opaque enough to see and touch enabled, and not covered.</summary>
+    public bool TakesInput => _shown && _alpha > 0f && TouchEnabled && _page != null && !CoveredByPhoneScreen;
+
+    /// <summary>
+    /// Set while a screen of the phone itself (another app's screen, such as a vendor SDK's) covers the app: the
+    /// app's web views neither draw nor take input until it is cleared. Main thread.
+    /// </summary>
+    public static bool CoveredByPhoneScreen { get; set; }
 
     protected override void OnUpdate()
     {

@@ -47,6 +47,28 @@ public class RaylibRendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void A_texture_is_sampled_with_its_own_filter_and_wrap()
+    {
+        // Two texels, black and white, drawn 100 wide: the middle of the left half is a blend only when smoothed,
+        // and reading past the right edge shows the left texel again only when repeated.
+        var px = new byte[] { 0, 0, 0, 255, 255, 255, 255, 255 };
+        var texture = new Texture2D(2, 1, px);
+        void Stretched(RaylibRenderer r) => r.DrawTexture(texture, new Rect(0, 0, 2, 1), new Rect(0, 0, 100, 20), Color.White);
+        void PastTheEdge(RaylibRenderer r) => r.DrawTexture(texture, new Rect(1.5f, 0, 1, 1), new Rect(0, 40, 100, 20), Color.White);
+        var smooth = window.Draw(Color.Red, Stretched).At(40, 10);
+        Assert.InRange(smooth.Item1, 20, 235);
+        var repeated = window.Draw(Color.Red, PastTheEdge).At(90, 50);
+
+        texture.FilterMode = FilterMode.Point;
+        texture.WrapMode = TextureWrapMode.Clamp;
+        Assert.Equal(Black, window.Draw(Color.Red, Stretched).At(40, 10));
+        Assert.Equal(White, window.Draw(Color.Red, PastTheEdge).At(90, 50));
+        Assert.True(repeated.Item1 < 128, $"a repeated texture shows its left texel past the right edge, got {repeated}");
+        texture.Dispose();
+        window.Draw(Color.Black, _ => { }); // freed before the next test counts the live textures
+    }
+
+    [DisplayFact]
     public void Textures_disposed_on_another_thread_are_freed_on_the_next_frame()
     {
         var textures = window.Run(h => h.DesktopRenderer.Textures);

@@ -72,6 +72,8 @@ public sealed class FanScreens
         {
             case EPage.Notification_And_Present_box:
                 Inbox.Show(presenter.Back, presenter.OnClickShowPresentBoxDetail, presenter.OnClickShowNotificationDetail);
+                // Back from a present's showcase returns to the present tab, with the filter the fan had chosen.
+                if (previous == EPage.Present_box_detail) Inbox.ShowPresentBox(Inbox.ShownPresentType);
                 break;
             case EPage.Present_box_detail:
                 PresentDetail.Show(presenter.OnBackPresentBoxFromDetail);

@@ -17,6 +17,8 @@ public static class FanUi
     public static readonly Color Yellow = new(1f, 0.85f, 0.2f);
     public static readonly Color White = Color.White;
     public static readonly Color Grey = new(0.55f, 0.58f, 0.65f);
+    /// <summary>Secondary text on the navy grounds.</summary>
+    public static readonly Color LightGrey = new(0.75f, 0.78f, 0.85f);
     public static readonly Color Badge = new(0.86f, 0.16f, 0.2f);
 
     /// <summary>Whether the screens lay out for a tablet (the scene controller's decision; phone without one).</summary>
@@ -109,7 +111,7 @@ public static class FanUi
 
     /// <summary>
     /// A vertical scroll view stretched over the parent less the given margins (masked viewport, content at the
-    /// top), with a gold scroll bar on its right edge.
+    /// top), with a gold scroll bar on its right edge, drawn only while the content is taller than the view.
     /// </summary>
     public static (ScrollRect Scroll, Scrollbar Bar) ScrollView(string name, Transform parent, float left, float bottom, float right, float top)
     {
@@ -136,7 +138,68 @@ public static class FanUi
         bar.HandleRect = handle.Rect();
         bar.TargetGraphic = handle;
         scroll.VerticalScrollbar = bar;
+        var fade = track.AddComponent<ScrollbarFade>();
+        (fade.bar, fade.track, fade.handle, fade.trackColor, fade.handleColor) = (bar, track, handle, track.Color, handle.Color);
         return (scroll, bar);
+    }
+
+    /// <summary>Height of a fan page's own header band (back button and title), under the top bar.</summary>
+    public const float HeaderHeight = 120;
+
+    /// <summary>
+    /// A page's header band across the top of <paramref name="parent"/>: the back button at its left edge and the
+    /// title centred between the two button slots (so it never runs under them).
+    /// </summary>
+    public static (Button Back, Text Title) Header(Transform parent, string title, Color titleColor)
+    {
+        var header = Band("Header", parent, 0, HeaderHeight, NavyLight);
+        var back = Button("BackBtn", header.Transform, "＜", Vector2.Zero, new Vector2(110, 100), NavyLight, White, 56);
+        back.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(110, 100));
+        var text = Label("Title", header.Transform, title, 46, titleColor, Vector2.Zero, Vector2.Zero, style: FontStyle.Bold);
+        text.Rect().Stretch(150, 10, 150, 10);
+        text.ResizeTextForBestFit = true;
+        text.BestFitMinSize = 30;
+        text.BestFitMaxSize = 46;
+        return (back, text);
+    }
+
+    /// <summary>A header button at the band's right edge (the title leaves room for it).</summary>
+    public static Button HeaderButton(Transform header, string name, string caption)
+    {
+        var button = Button(name, header, caption, Vector2.Zero, new Vector2(110, 100), NavyLight, Gold, 48);
+        button.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(110, 100));
+        return button;
+    }
+
+    /// <summary>
+    /// A loading sign: a ring of dots turning about its centre, on a cover that takes the taps of what it covers.
+    /// The cover starts inactive.
+    /// </summary>
+    public static SceneObject LoadingCover(Transform parent, Color cover)
+    {
+        var root = Fill("Loading", parent);
+        root.AddComponent<Image>().Color = cover;
+        Spinner(root.Transform, Vector2.Zero, 160, White);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A ring of eight dots of growing opacity that turns while active.</summary>
+    public static SceneObject Spinner(Transform parent, Vector2 position, float size, Color color)
+    {
+        var ring = Ui.Create("Spinner", parent);
+        Place(ring, position, new Vector2(size, size));
+        ring.AddComponent<RotateUI>().speedZ = -300f;
+        const int dots = 8;
+        float radius = size * 0.4f, dot = size * 0.15f;
+        for (int i = 0; i < dots; i++)
+        {
+            float angle = MathF.Tau * i / dots;
+            var d = Box("Dot" + i, ring.Transform, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, new Vector2(dot, dot),
+                color with { A = 0.25f + 0.75f * i / (dots - 1) });
+            d.RaycastTarget = false;
+        }
+        return ring;
     }
 
     /// <summary>A solid-colour sprite (for templates that swap background sprites by state).</summary>

@@ -9,7 +9,7 @@ using Tovo.Engine.UI;
 /// </summary>
 public static class InboxTemplate
 {
-    const float HeaderHeight = 120, TabHeight = 120, FilterHeight = 110, FooterHeight = 150;
+    const float HeaderHeight = FanUi.HeaderHeight, TabHeight = 120, FilterHeight = 110, FooterHeight = 150;
 
     /// <summary>Builds the page stretched over <paramref name="parent"/> (a canvas or one of its panels).</summary>
     public static NotificationAndPresentBoxView Build(Transform parent)
@@ -21,15 +21,13 @@ public static class InboxTemplate
 
         // Built while inactive: the view's enable (and its bindings) waits for the router's Show.
         var view = root.AddComponent<NotificationAndPresentBoxView>();
-        var header = FanUi.Band("Header", root.Transform, 0, HeaderHeight, FanUi.NavyLight);
-        view.backBtn = FanUi.Button("BackBtn", header.Transform, "＜", new Vector2(-470, 0), new Vector2(110, 100), FanUi.NavyLight, FanUi.White, 56);
-        FanUi.Label("Title", header.Transform, "お知らせ・プレゼント", 46, FanUi.White, Vector2.Zero, new Vector2(700, 100), style: FontStyle.Bold);
+        (view.backBtn, _) = FanUi.Header(root.Transform, "お知らせ・プレゼント", FanUi.White);
 
         var tabs = FanUi.Band("Tabs", root.Transform, HeaderHeight, TabHeight, FanUi.Navy);
         (view.notificationTabBtn, view.notificationTabTxt, view.notificationTabLineGO, view.notifyNotificationTabGO, view.notifyNotificationTabTxt) =
-            Tab(tabs.Transform, "NotificationTab", "お知らせ", -270);
+            Tab(tabs.Transform, "NotificationTab", "お知らせ", 0);
         (view.presentBoxTabBtn, view.presentBoxTabTxt, view.presentBoxTabLineGO, view.notifyPresentBoxTabGO, view.notifyPresentBoxTabTxt) =
-            Tab(tabs.Transform, "PresentBoxTab", "プレゼント", 270);
+            Tab(tabs.Transform, "PresentBoxTab", "プレゼント", 1);
 
         float top = HeaderHeight + TabHeight;
         BuildNotifications(view, FanUi.Body("Notification", root.Transform, top, 0), tablet);
@@ -37,15 +35,24 @@ public static class InboxTemplate
         return view;
     }
 
-    static (Button, Text, SceneObject, SceneObject, Text) Tab(Transform parent, string name, string caption, float x)
+    /// <summary>One of the two tabs, filling its half of the band: caption, the selected tab's gold underline, the count badge beside the caption.</summary>
+    static (Button, Text, SceneObject, SceneObject, Text) Tab(Transform parent, string name, string caption, int half)
     {
-        var button = FanUi.Button(name, parent, "", new Vector2(x, 0), new Vector2(540, 120), FanUi.Navy, FanUi.White);
-        var text = FanUi.Label("Text", button.Transform, caption, 42, FanUi.White, Vector2.Zero, new Vector2(400, 100), style: FontStyle.Bold);
-        var line = FanUi.Box("Line", button.Transform, new Vector2(0, -54), new Vector2(540, 10), FanUi.Gold).SceneObject;
-        var badge = FanUi.Box("Badge", button.Transform, new Vector2(150, 26), new Vector2(60, 60), FanUi.Badge).SceneObject;
-        var count = FanUi.Label("Count", badge.Transform, "0", 32, FanUi.White, Vector2.Zero, new Vector2(60, 60), style: FontStyle.Bold);
+        var button = FanUi.Button(name, parent, "", Vector2.Zero, Vector2.Zero, FanUi.Navy, FanUi.White);
+        button.Rect().Set(new Vector2(half * 0.5f, 0), new Vector2(half * 0.5f + 0.5f, 1), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var text = FanUi.Label("Text", button.Transform, caption, 42, FanUi.White, new Vector2(-20, 0), new Vector2(260, 100), style: FontStyle.Bold);
+        var line = Ui.Create<Image>("Line", button.Transform);
+        line.Color = FanUi.Gold;
+        line.RaycastTarget = false;
+        line.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 10));
+        var badge = FanUi.Box("Badge", button.Transform, new Vector2(150, 0), new Vector2(64, 64), FanUi.Badge).SceneObject;
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        var count = FanUi.Label("Count", badge.Transform, "0", 32, FanUi.White, Vector2.Zero, new Vector2(64, 64), style: FontStyle.Bold);
+        count.ResizeTextForBestFit = true;
+        count.BestFitMinSize = 20;
+        count.BestFitMaxSize = 32;
         badge.SetActive(false);
-        return (button, text, line, badge, count);
+        return (button, text, line.SceneObject, badge, count);
     }
 
     static void BuildNotifications(NotificationAndPresentBoxView view, SceneObject content, bool tablet)
@@ -100,27 +107,61 @@ public static class InboxTemplate
         view.goPresentBoxAppearNotData.Add(none);
     }
 
+    /// <summary>
+    /// The notification row: a card inset in its 290-high cell, the picture fitted into a square frame at the left,
+    /// date, title and body to its right, and the new mark as a red tag in the card's top-right corner.
+    /// </summary>
     static NotificationItem NotificationRow(Transform parent, bool tablet)
     {
-        var bg = Ui.Create<Image>("NotificationRow", parent);
-        bg.Color = FanUi.NavyLight;
-        bg.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 274));
-        var row = bg.AddComponent<NotificationItem>();
+        var cell = Ui.Create("NotificationRow", parent);
+        cell.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, NotificationLazyLoadScroller.RowHeight));
+        var row = cell.AddComponent<NotificationItem>();
         row.CellIdentifier = "notification";
-        var icon = Ui.Create<RawImage>("Icon", bg.Transform);
-        FanUi.Place(icon, new Vector2(-380, 0), new Vector2(240, 240));
+        var card = Ui.Create<Image>("Card", cell.Transform);
+        card.Color = FanUi.NavyLight;
+        card.Rect().Stretch(0, 8, 16, 8);
+        var frame = Ui.Create<Image>("IconFrame", card.Transform);
+        frame.Color = FanUi.Navy;
+        frame.RaycastTarget = false;
+        frame.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(240, 240));
+        var icon = Ui.Create<RawImage>("Icon", frame.Transform);
+        icon.Rect().Stretch();
+        icon.RaycastTarget = false;
         row.iconImg = icon;
         row.iconFitter = icon.AddComponent<AspectRatioFitter>();
         row.iconFitter.AspectMode = AspectMode.FitInParent;
-        float textX = 130, textW = 700;
-        row.dateTxt = FanUi.Label("Date", bg.Transform, "", 30, FanUi.Gold, new Vector2(textX, 100), new Vector2(textW, 44), TextAnchor.MiddleLeft);
-        row.titleTxt = FanUi.Label("Title", bg.Transform, "", tablet ? 38 : 40, FanUi.White, new Vector2(textX, 40), new Vector2(textW, 70), TextAnchor.MiddleLeft, FontStyle.Bold);
-        row.bodyText = FanUi.Label("Body", bg.Transform, "", 32, FanUi.White, new Vector2(textX, -60), new Vector2(textW, 120), TextAnchor.UpperLeft);
-        row.newGO = FanUi.Label("New", bg.Transform, "NEW", 30, FanUi.Badge, new Vector2(440, 100), new Vector2(100, 44), style: FontStyle.Bold).SceneObject;
-        var button = bg.AddComponent<Button>();
-        button.TargetGraphic = bg;
+
+        // The texts fill the card right of the picture; the date line leaves room for the new mark.
+        const float textLeft = 280, textRight = 24;
+        row.dateTxt = TextIn(card.Transform, "Date", 30, FanUi.Gold, FontStyle.Normal, textLeft, 150, 20, 44);
+        row.titleTxt = TextIn(card.Transform, "Title", tablet ? 38 : 40, FanUi.White, FontStyle.Bold, textLeft, textRight, 70, 56);
+        row.titleTxt.ResizeTextForBestFit = true;
+        row.titleTxt.BestFitMinSize = 30;
+        row.titleTxt.BestFitMaxSize = tablet ? 38 : 40;
+        row.bodyText = TextIn(card.Transform, "Body", 32, FanUi.White, FontStyle.Normal, textLeft, textRight, 132, 110);
+        row.bodyText.Alignment = TextAnchor.UpperLeft;
+
+        var tag = Ui.Create<Image>("New", card.Transform);
+        tag.Color = FanUi.Badge;
+        tag.RaycastTarget = false;
+        tag.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16, -16), new Vector2(110, 48));
+        FanUi.Label("Text", tag.Transform, "NEW", 30, FanUi.White, Vector2.Zero, new Vector2(110, 48), style: FontStyle.Bold);
+        row.newGO = tag.SceneObject;
+
+        var button = cell.AddComponent<Button>();
+        button.TargetGraphic = card;
         row.viewDetailBtn = button;
-        bg.SceneObject.SetActive(false);
+        cell.SetActive(false);
         return row;
+    }
+
+    /// <summary>A left-aligned line of text in a card: <paramref name="fromTop"/> units below its top edge, between the given margins.</summary>
+    static Text TextIn(Transform card, string name, int size, Color color, FontStyle style, float left, float right, float fromTop, float height)
+    {
+        var text = FanUi.Label(name, card, "", size, color, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft, style);
+        text.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, height));
+        text.Rect().OffsetMin = new Vector2(left, -fromTop - height);
+        text.Rect().OffsetMax = new Vector2(-right, -fromTop);
+        return text;
     }
 }

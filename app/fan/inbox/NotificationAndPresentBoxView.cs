@@ -122,9 +122,13 @@ public class NotificationAndPresentBoxView : BaseView<NotificationAndPresentBoxP
         FanPages.Effects.UpdateRightNavigation(EPage.Notification_And_Present_box);
     }
 
+    /// <summary>The present type the present tab was last opened with (0: all).</summary>
+    public int ShownPresentType { get; private set; }
+
     /// <summary>Opens the present tab and loads the presents of <paramref name="presentType"/> (0: all).</summary>
     public void ShowPresentBox(int presentType)
     {
+        ShownPresentType = presentType;
         SetTab(notification: false);
         LoadPresents(presentType);
         FanPages.Effects.UpdateRightNavigation(EPage.Notification_And_Present_box);

@@ -39,9 +39,7 @@ public static class Pin3DTemplate
         stage.RaycastTarget = false;
         float side = FanUi.IsTablet ? 900 : 1040;
         FanUi.Place(stage, new Vector2(0, -40), new Vector2(side, side));
-        var header = FanUi.Band("Header", ui.Transform, 0, 120, FanUi.NavyLight);
-        manager.backBtn = FanUi.Button("BackBtn", header.Transform, "＜", new Vector2(-470, 0), new Vector2(110, 100), FanUi.NavyLight, FanUi.White, 56);
-        manager.titleTxt = FanUi.Label("Title", header.Transform, "", 46, FanUi.Gold, Vector2.Zero, new Vector2(760, 100), style: FontStyle.Bold);
+        (manager.backBtn, manager.titleTxt) = FanUi.Header(ui.Transform, "", FanUi.Gold);
         manager.pin3DUIGO = ui;
         return manager;
     }

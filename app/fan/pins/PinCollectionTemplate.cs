@@ -9,7 +9,7 @@ using Tovo.Engine.UI;
 /// </summary>
 public static class PinCollectionTemplate
 {
-    const float HeaderHeight = 120, GridHeight = 620, InfoHeight = 380;
+    const float HeaderHeight = FanUi.HeaderHeight, GridHeight = 620, InfoHeight = 380;
 
     public static PinCollectionView Build(Transform parent)
     {
@@ -19,10 +19,8 @@ public static class PinCollectionTemplate
         root.AddComponent<Image>().Color = FanUi.Navy;
         var view = root.AddComponent<PinCollectionView>();
 
-        var header = FanUi.Band("Header", root.Transform, 0, HeaderHeight, FanUi.NavyLight);
-        view.backBtn = FanUi.Button("BackBtn", header.Transform, "＜", new Vector2(-470, 0), new Vector2(110, 100), FanUi.NavyLight, FanUi.White, 56);
-        FanUi.Label("Title", header.Transform, "ピンズコレクション", 46, FanUi.White, Vector2.Zero, new Vector2(700, 100), style: FontStyle.Bold);
-        view.refreshBtn = FanUi.Button("TopBtn", header.Transform, "▲", new Vector2(470, 0), new Vector2(110, 100), FanUi.NavyLight, FanUi.Gold);
+        (view.backBtn, _) = FanUi.Header(root.Transform, "ピンズコレクション", FanUi.White);
+        view.refreshBtn = FanUi.HeaderButton(root.Transform.Find("Header")!, "TopBtn", "▲");
 
         // The grid.
         var gridArea = FanUi.Band("GridArea", root.Transform, HeaderHeight, GridHeight);
@@ -31,14 +29,15 @@ public static class PinCollectionTemplate
         var content = scroll.Content!;
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         int columns = tablet ? 6 : 4;
-        grid.CellSize = new Vector2(tablet ? 160 : 236, 236);
+        float cell = tablet ? 216 : 236;
+        grid.CellSize = new Vector2(cell, cell);
         grid.Spacing = new Vector2(12, 12);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = columns;
         var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         view.pinsListParent = content.SceneObject;
-        view.pinItemPrefab = PinCell(root.Transform);
+        view.pinItemPrefab = PinCell(root.Transform, cell);
 
         // The selected pin.
         view.pinInfoUIscript = InfoPanel(FanUi.Band("PinInfo", root.Transform, HeaderHeight + GridHeight, InfoHeight, FanUi.NavyLight).Transform);
@@ -56,18 +55,16 @@ public static class PinCollectionTemplate
         view.goAppearHaveData.Add(view.pinInfoUIscript.SceneObject);
         view.goAppearHaveData.Add(historyArea);
 
-        var loading = FanUi.Fill("Loading", root.Transform);
-        loading.AddComponent<Image>().Color = new Color(0, 0, 0, 0.45f);
-        FanUi.Label("Text", loading.Transform, "読み込み中...", 40, FanUi.White, Vector2.Zero, new Vector2(600, 100));
-        loading.SetActive(false);
-        view.loadingObject = loading;
+        // The loading sign covers the page (and takes its taps) until the pins and the selected pin's detail are there.
+        view.loadingObject = FanUi.LoadingCover(root.Transform, new Color(0, 0, 0, 0.45f));
         return view;
     }
 
-    static PinItem PinCell(Transform parent)
+    /// <summary>A grid cell: the pin's picture over its count, which sits on a navy plate so it reads on both the normal and the gold chosen ground.</summary>
+    static PinItem PinCell(Transform parent, float size)
     {
         var bg = Ui.Create<Image>("PinCell", parent);
-        bg.Rect().SetSize(new Vector2(236, 236));
+        bg.Rect().SetSize(new Vector2(size, size));
         var item = bg.AddComponent<PinItem>();
         item.bgImg = bg;
         item.normalBGSprite = FanUi.Solid("pin_bg_normal", FanUi.NavyLight);
@@ -77,8 +74,12 @@ public static class PinCollectionTemplate
         icon.Rect().Stretch(24, 56, 24, 12);
         icon.RaycastTarget = false;
         item.iconImg = icon;
-        item.quantityTxt = Ui.Create<Text>("Quantity", bg.Transform);
-        item.quantityTxt.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 44));
+        var plate = Ui.Create<Image>("QuantityPlate", bg.Transform);
+        plate.Color = FanUi.Navy;
+        plate.RaycastTarget = false;
+        plate.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-24, 44));
+        item.quantityTxt = Ui.Create<Text>("Quantity", plate.Transform);
+        item.quantityTxt.Rect().Stretch();
         item.quantityTxt.FontSize = 30;
         item.quantityTxt.Color = FanUi.White;
         item.quantityTxt.Alignment = TextAnchor.MiddleCenter;
@@ -119,7 +120,7 @@ public static class PinCollectionTemplate
         row.playerIconImg = player;
         row.playerNumberText = FanUi.Label("Number", bg.Transform, "", 30, FanUi.Gold, new Vector2(-250, 0), new Vector2(80, 60));
         row.contentTxt = FanUi.Label("Content", bg.Transform, "", 34, FanUi.White, new Vector2(110, 18), new Vector2(620, 56), TextAnchor.MiddleLeft);
-        row.createdTimeTxt = FanUi.Label("Created", bg.Transform, "", 28, FanUi.Grey, new Vector2(110, -28), new Vector2(620, 40), TextAnchor.MiddleLeft);
+        row.createdTimeTxt = FanUi.Label("Created", bg.Transform, "", 28, FanUi.LightGrey, new Vector2(110, -28), new Vector2(620, 40), TextAnchor.MiddleLeft);
         var button = bg.AddComponent<Button>();
         button.TargetGraphic = bg;
         row.clickBtn = button;

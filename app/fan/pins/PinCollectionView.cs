@@ -103,12 +103,20 @@ public class PinCollectionView : BaseView<PinCollectionPresenter, PinCollectionV
         for (int i = pinItemList.Count - 1; i >= 0; i--)
             if (pinItemList[i].Exists()) SceneObject.Destroy(pinItemList[i].SceneObject);
         pinItemList.Clear();
+        // Until the answer is there the page shows its loading sign, and the pin panel has nothing to show in 3D.
+        pinInfoUIscript?.Clear();
+        loadingObject?.SetActive(true);
         ThreadHandler.QueueOnMainThread(() =>
         {
             userProfileData = PlayerInfoData.Instance.UserProfileEntity.Data;
             Api.GetPinsCollection((result, envelope) =>
             {
-                if (result.statusCode != 200 || envelope is not { status: 1 } || IsDestroyed) return;
+                if (IsDestroyed) return;
+                if (result.statusCode != 200 || envelope is not { status: 1 })
+                {
+                    loadingObject?.SetActive(false);
+                    return;
+                }
                 OnPinsLoaded(envelope.response?.data);
             });
         });
@@ -124,7 +132,11 @@ public class PinCollectionView : BaseView<PinCollectionPresenter, PinCollectionV
         bool hasPins = pins is { Count: > 0 };
         foreach (var go in goAppearHaveData) go?.SetActive(hasPins);
         foreach (var go in goAppearNotData) go?.SetActive(!hasPins);
-        if (!hasPins) return;
+        if (!hasPins)
+        {
+            loadingObject?.SetActive(false);
+            return;
+        }
 
         int chosen = userProfileData?.pin_chose?.id ?? 0;
         foreach (var pin in pins!)

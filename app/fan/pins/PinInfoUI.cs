@@ -14,9 +14,20 @@ public class PinInfoUI : Component
     public PinInfoEntity? data;
     public Action<PinInfoEntity>? onShow3DClick;
 
+    /// <summary>Empties the panel; its 3D button stays disabled until a pin is set.</summary>
+    public void Clear()
+    {
+        data = null;
+        if (titleTxt != null) titleTxt.Value = "";
+        if (contentTxt != null) contentTxt.Value = "";
+        if (iconImg.Exists()) iconImg!.SceneObject.SetActive(false);
+        if (show3DBtn != null) show3DBtn.Interactable = false;
+    }
+
     public void SetData(PinInfoEntity pinInfo)
     {
         data = pinInfo;
+        if (show3DBtn != null) show3DBtn.Interactable = true;
         if (titleTxt != null) titleTxt.Value = pinInfo.title ?? "";
         if (contentTxt != null) contentTxt.Value = pinInfo.description ?? "";
         if (iconImg == null) return;

@@ -58,8 +58,7 @@ public static class PresentDetailTemplate
         stage.RaycastTarget = false;
         stage.Rect().Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0, 260), new Vector2(tablet ? 760 : 1000, tablet ? 760 : 1000));
 
-        var header = FanUi.Band("Header", root.Transform, 0, 120, FanUi.NavyLight);
-        view.backBtn = FanUi.Button("BackBtn", header.Transform, "＜", new Vector2(-470, 0), new Vector2(110, 100), FanUi.NavyLight, FanUi.White, 56);
+        (view.backBtn, _) = FanUi.Header(root.Transform, "プレゼント", FanUi.White);
 
         var panel = Ui.Create<Image>("TextPanel", root.Transform);
         panel.Color = new Color(FanUi.Navy.R, FanUi.Navy.G, FanUi.Navy.B, 0.92f);

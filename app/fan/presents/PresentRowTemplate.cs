@@ -7,13 +7,18 @@ public static class PresentRowTemplate
 {
     public const string ReceiveCaption = "受け取る";
 
-    /// <summary>Builds the inactive row template under <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// Builds the inactive row template under <paramref name="parent"/>: a card inset in its 290-high cell, the
+    /// picture in a square frame at the left, title and date beside it, the receive button at the right edge.
+    /// </summary>
     public static PresentBoxItem Build(Transform parent, bool tablet)
     {
-        var bg = Ui.Create<Image>("PresentRow", parent);
-        bg.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 274));
-        var row = bg.AddComponent<PresentBoxItem>();
+        var cell = Ui.Create("PresentRow", parent);
+        cell.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, PresentBoxLazyLoadScroller.RowHeight));
+        var row = cell.AddComponent<PresentBoxItem>();
         row.CellIdentifier = "present";
+        var bg = Ui.Create<Image>("Card", cell.Transform);
+        bg.Rect().Stretch(0, 8, 16, 8);
         row.bgImg = bg;
         row.receiveBGSprite = FanUi.Solid("present_bg_open", FanUi.NavyLight);
         row.notReceiveBGSprite = FanUi.Solid("present_bg_received", new Color(0.08f, 0.12f, 0.22f));
@@ -21,17 +26,31 @@ public static class PresentRowTemplate
         row.notReceiveBtnSprite = FanUi.Solid("present_btn_received", FanUi.Grey);
         bg.Sprite = row.receiveBGSprite;
 
-        var icon = Ui.Create<RawImage>("Icon", bg.Transform);
-        FanUi.Place(icon, new Vector2(-390, 0), new Vector2(220, 220));
+        var frame = Ui.Create<Image>("IconFrame", bg.Transform);
+        frame.Color = FanUi.Navy;
+        frame.RaycastTarget = false;
+        frame.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(220, 220));
+        var icon = Ui.Create<RawImage>("Icon", frame.Transform);
+        icon.Rect().Stretch();
+        icon.RaycastTarget = false;
         row.iconImg = icon;
-        row.contentTxt = FanUi.Label("Content", bg.Transform, "", tablet ? 38 : 40, FanUi.White, new Vector2(40, 40), new Vector2(560, 140),
-            TextAnchor.MiddleLeft, FontStyle.Bold);
-        row.dateTxt = FanUi.Label("Date", bg.Transform, "", 30, FanUi.Gold, new Vector2(40, -80), new Vector2(560, 44), TextAnchor.MiddleLeft);
-        var button = FanUi.Button("ReceiveBtn", bg.Transform, ReceiveCaption, new Vector2(410, 0), new Vector2(200, 100), FanUi.White, FanUi.Navy, 34);
+
+        const float textLeft = 260, textRight = 250;
+        row.contentTxt = FanUi.Label("Content", bg.Transform, "", tablet ? 38 : 40, FanUi.White, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft, FontStyle.Bold);
+        row.contentTxt.Rect().Stretch(textLeft, 100, textRight, 20);
+        row.contentTxt.ResizeTextForBestFit = true;
+        row.contentTxt.BestFitMinSize = 28;
+        row.contentTxt.BestFitMaxSize = tablet ? 38 : 40;
+        row.dateTxt = FanUi.Label("Date", bg.Transform, "", 30, FanUi.Gold, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft);
+        row.dateTxt.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 44));
+        row.dateTxt.Rect().OffsetMin = new Vector2(textLeft, 36);
+        row.dateTxt.Rect().OffsetMax = new Vector2(-textRight, 80);
+        var button = FanUi.Button("ReceiveBtn", bg.Transform, ReceiveCaption, Vector2.Zero, new Vector2(200, 100), FanUi.White, FanUi.Navy, 34);
+        button.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 100));
         row.receiveBtn = button;
         row.receiveImg = button.GetComponent<Image>();
         row.receiveImg!.Sprite = row.receiveBtnSprite;
-        bg.SceneObject.SetActive(false);
+        cell.SetActive(false);
         return row;
     }
 }

@@ -124,8 +124,8 @@ namespace MVP.SendYell
 
         protected override void OnDestroy() => _onUpdate = OnUpdateIdle;
 
-        /// <summary>Scales the background so that its picture fills the camera's view at the background's distance.</summary>
-        void FitBackground()
+        /// <summary>Scales the background so that its picture fills the camera's view at the background's distance (again after the view's shape changed).</summary>
+        public void FitBackground()
         {
             if (!_camera.Exists()) return;
             var bg = _goBackground!.Transform;

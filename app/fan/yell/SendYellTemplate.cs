@@ -23,6 +23,12 @@ namespace MVP.SendYell
         static readonly Color Gauge = new(1f, 0.72f, 0.15f);
         static readonly Color GaugeBack = new(1f, 1f, 1f, 0.18f);
         static readonly Color Ink = Color.White;
+        const float HeaderBleed = 2400;
+
+        public const string BalanceCaption = "エール残高";
+        public const string HoldCaption = "長押しで\nエールをためる";
+        public const string SwipeUpCaption = "上にスワイプで\nエールを送る";
+        public const string SwipeDownCaption = "下にスワイプで戻る";
 
         public static SendYellView Build(Transform? parent = null)
         {
@@ -39,11 +45,15 @@ namespace MVP.SendYell
             var view = root.AddComponent<SendYellView>();
 
             BuildStage(view);
-            BuildHeader(view, root);
-            BuildSending(view, root);
-            BuildBottom(view, root);
-            BuildHints(view, root);
-            BuildGetPin(view, root);
+            ShowStage(view, root);
+            // The interface is laid out on the full canvas and scaled down as a whole where the screen has less room.
+            var layout = Ui.Create("Layout", root.Transform);
+            layout.AddComponent<FitScale>().Fit();
+            BuildHeader(view, layout);
+            BuildSending(view, layout);
+            BuildBottom(view, layout);
+            BuildHints(view, layout);
+            BuildGetPin(view, layout);
             return view;
         }
 
@@ -65,6 +75,17 @@ namespace MVP.SendYell
             stage.SetActive(false);
         }
 
+        /// <summary>The stage's picture, stretched behind everything else of the screen.</summary>
+        static void ShowStage(SendYellView view, SceneObject root)
+        {
+            var picture = Ui.Create<RawImage>("StagePicture", root.Transform);
+            picture.Rect().Stretch();
+            picture.RaycastTarget = false;
+            var stage = picture.AddComponent<YellStageView>();
+            stage.counter = view._numView;
+            stage.picture = picture;
+        }
+
         static ParticleSystem3D StageParticles(SceneObject stage, string name, Vector3 at, Color color, float size, float speed, float cone)
         {
             var o = new SceneObject(name);
@@ -77,9 +98,10 @@ namespace MVP.SendYell
 
         static void BuildHeader(SendYellView view, SceneObject root)
         {
-            var rest = Box(root, "HeaderFirstTrans", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(1080, 620));
+            var rest = Box(root, "HeaderFirstTrans", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(HeaderBleed, 620));
             var header = Ui.Create<Image>("Header", root.Transform);
-            Place(header.Rect(), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 620));
+            // Wider than the layout: where the scaled layout leaves room at the sides, the band still runs edge to edge.
+            Place(header.Rect(), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(HeaderBleed, 620));
             header.Color = Panel;
             view.headerGO = header.Rect();
             view.headerGOFirstTrans = rest;
@@ -94,8 +116,8 @@ namespace MVP.SendYell
             view.playerImage.Sprite = view.playerShadowImage.Sprite = YellUiArt.Silhouette;
 
             view.playerName = Label(header, "PlayerName", 56, new Vector2(190, 170), new Vector2(560, 90), FontStyle.Bold);
-            var back = Picture(header.SceneObject, "GaugeBack", new Vector2(190, 40), new Vector2(560, 40), GaugeBack);
-            view.playerYellGauge = Picture(back.SceneObject, "Gauge", Vector2.Zero, new Vector2(560, 40), Gauge);
+            var back = Picture(header.SceneObject, "GaugeBack", new Vector2(220, 40), new Vector2(500, 40), GaugeBack);
+            view.playerYellGauge = Picture(back.SceneObject, "Gauge", Vector2.Zero, new Vector2(500, 40), Gauge);
             view.playerYellGauge.Type = ImageType.Filled;
             view.playerYellGauge.FillMethod = FillMethod.Horizontal;
             view.playerCurrentYell = Label(header, "CurrentYell", 64, new Vector2(120, -60), new Vector2(300, 90), FontStyle.Bold);
@@ -140,10 +162,12 @@ namespace MVP.SendYell
             view.animatorStartSend = animator;
         }
 
+        /// <summary>The balance with its caption at the left, the send button, and the end button in its place.</summary>
         static void BuildBottom(SendYellView view, SceneObject root)
         {
-            view.currentYell = Label(root.Transform, "CurrentYell", 60, new Vector2(0, -470), new Vector2(700, 90), FontStyle.Bold, anchor: new Vector2(0.5f, 0.5f));
-            var button = Picture(root, "SendYellButton", new Vector2(0, -700), new Vector2(300, 300), Color.White);
+            Label(root.Transform, "BalanceCaption", 34, new Vector2(-360, -620), new Vector2(300, 50)).Value = BalanceCaption;
+            view.currentYell = Label(root.Transform, "CurrentYell", 60, new Vector2(-360, -690), new Vector2(300, 90), FontStyle.Bold, anchor: new Vector2(0.5f, 0.5f));
+            var button = Picture(root, "SendYellButton", ButtonAt, new Vector2(280, 280), Color.White);
             button.Sprite = YellUiArt.Button;
             button.RaycastTarget = true;
             view.sendYellImage = button;
@@ -151,18 +175,24 @@ namespace MVP.SendYell
             view.sendingYellISprite = YellUiArt.ButtonHeld;
             view.sendYellButton = button.SceneObject.AddComponent<HoldingButton>();
 
-            var end = Picture(root, "EndSendYellBtn", new Vector2(0, -700), new Vector2(300, 300), Color.White);
+            var end = Picture(root, "EndSendYellBtn", ButtonAt, new Vector2(280, 280), Color.White);
             end.Sprite = YellUiArt.ChevronDown;
             end.RaycastTarget = true;
             view.endSendYellBtn = end.SceneObject.AddComponent<GUIButton>();
             view.endSendYellBtn.ButtonComponent.TargetGraphic = end;
         }
 
+        static readonly Vector2 ButtonAt = new(0, -690);
+
+        /// <summary>
+        /// The three hints, each a picture with its caption (which fades with it): hold the button (a ring around it),
+        /// swipe up to send (above it, while a number is held) and swipe down to leave (below it).
+        /// </summary>
         static void BuildHints(SendYellView view, SceneObject root)
         {
-            view.staticImage1 = Hint(root, "StaticImage1", YellUiArt.Hold, new Vector2(0, -700), 380);
-            view.staticImage2 = Hint(root, "StaticImage2", YellUiArt.ChevronUp, new Vector2(0, -370), 140);
-            view.staticImage3 = Hint(root, "StaticImage3", YellUiArt.ChevronDown, new Vector2(0, -905), 100);
+            view.staticImage1 = Hint(root, "StaticImage1", YellUiArt.Hold, ButtonAt, 400, HoldCaption, new Vector2(370, 0));
+            view.staticImage2 = Hint(root, "StaticImage2", YellUiArt.ChevronUp, new Vector2(0, -430), 120, SwipeUpCaption, new Vector2(290, 0));
+            view.staticImage3 = Hint(root, "StaticImage3", YellUiArt.ChevronDown, new Vector2(0, -905), 80, SwipeDownCaption, new Vector2(290, 0));
         }
 
         static void BuildGetPin(SendYellView view, SceneObject root)
@@ -177,10 +207,14 @@ namespace MVP.SendYell
             group.SetActive(false);
         }
 
-        static Image Hint(SceneObject root, string name, Tovo.Engine.UI.Sprite sprite, Vector2 at, float size)
+        static Image Hint(SceneObject root, string name, Tovo.Engine.UI.Sprite sprite, Vector2 at, float size, string caption, Vector2 captionAt)
         {
             var image = Picture(root, name, at, new Vector2(size, size), Color.White);
             image.Sprite = sprite;
+            var text = Label(root.Transform, name + "Caption", 36, at + captionAt, new Vector2(340, 100));
+            text.Value = caption;
+            var follow = text.AddComponent<FollowAlpha>();
+            follow.source = image;
             return image;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvik;
 using Tovo.Engine;
 using Tovo.Engine.UI;
 
@@ -6,7 +7,7 @@ using Tovo.Engine.UI;
 /// The template "Prefabs/PopupLogin": a canvas above the screens with a dim background and a white card holding
 /// the sign-in panel (sign in, register, delete a membership link) or the maintenance panel (the backend's text).
 /// The close button at the card's corner stays outside both panels, so the popup can be closed while it waits
-/// for the maintenance flag; the second close button sits on the maintenance panel.
+/// for the maintenance flag; the second close button sits on the maintenance panel. The back key closes it as they do.
 /// </summary>
 public static class PopupLoginTemplate
 {
@@ -59,6 +60,8 @@ public static class PopupLoginTemplate
         view.maintainText = text;
         view.closeBtn2 = NavUi.Button(m, "CloseBtn2", NavUi.Centre, new Vector2(0, -250), new Vector2(520, 120), NavSprites.Navy, CloseCaption, Color.White, 42);
         maintain.SetActive(false);
+        // The back key closes the popup exactly as its close button does, while it shows.
+        Backable.Subscribe(root, view.OnCloseBtn, isAuto: true);
         root.SetActive(true);
         return root;
     }

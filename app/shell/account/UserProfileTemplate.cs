@@ -23,12 +23,19 @@ public static class UserProfileTemplate
     public const string PinsSwitchCaption = "ピンコレクションを公開";
     public const string MessageSwitchCaption = "メッセージを公開";
     public const string HomeCaption = "ホームへ";
+    public const string PointsCaption = "Vポイント";
+    public const string PublicCaption = "公開";
+    public const string PrivateCaption = "非公開";
 
     static readonly Vector2 Centre = new(0.5f);
     static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Color Navy = new(0.06f, 0.13f, 0.3f);
     public static readonly Color Gold = new(0.83f, 0.69f, 0.22f);
     static readonly Color Field = new(0.94f, 0.95f, 0.97f);
+
+    /// <summary>The chosen and the other segment of a switch.</summary>
+    public static readonly Sprite SwitchChosen = FanUi.Solid("switch_chosen", Gold);
+    public static readonly Sprite SwitchNotChosen = FanUi.Solid("switch_not_chosen", Color.White);
 
     /// <summary>Card faces by type.</summary>
     static readonly (UserProfileView.CardType Type, Color Face, Color Ink)[] Cards =
@@ -62,7 +69,10 @@ public static class UserProfileTemplate
         view.avatarCard = avatar;
         view.userNameCardText = Label(card.Transform, "Name", "", 52, ink, new Vector2(130, 100), new Vector2(600, 80));
         view.vantorIdCardText = Label(card.Transform, "MemberId", "", 38, ink, new Vector2(130, 20), new Vector2(600, 60));
-        view.vpinCardText = Label(card.Transform, "Points", "", 38, ink, new Vector2(130, -60), new Vector2(600, 60));
+        var pointsCaption = Label(card.Transform, "PointsCaption", PointsCaption, 34, ink, new Vector2(-20, -60), new Vector2(260, 60));
+        pointsCaption.Alignment = TextAnchor.MiddleRight;
+        view.vpinCardText = Label(card.Transform, "Points", "", 38, ink, new Vector2(250, -60), new Vector2(260, 60));
+        view.vpinCardText.Alignment = TextAnchor.MiddleLeft;
         view.UpdatedTimeText = Label(card.Transform, "Updated", "", 30, ink, new Vector2(0, -240), new Vector2(900, 50));
         return card.SceneObject;
     }
@@ -94,13 +104,14 @@ public static class UserProfileTemplate
         var avatar = Ui.Create<RawImage>("Avatar", edit.Transform);
         avatar.Rect().Set(Top, Top, Top, new Vector2(0, -60), new Vector2(280, 280));
         view.avatarUpdate = avatar;
-        view.camButton = MakeButton(edit.Transform, "Camera", CameraCaption, new Vector2(0, 420), Navy, Color.White);
+        view.camButton = MakeButton(edit.Transform, "Camera", CameraCaption, new Vector2(0, 520), Navy, Color.White);
         var nameArea = Ui.Create<Image>("NickNameArena", edit.Transform);
-        nameArea.Rect().Set(Centre, Centre, Top, new Vector2(0, 320), new Vector2(960, 200));
+        nameArea.Rect().Set(Centre, Centre, Top, new Vector2(0, 270), new Vector2(960, 200));
         nameArea.Color = Field;
         view.nickNameArena = nameArea.Rect();
         view.userNameUpdateText = MakeInput(nameArea.Transform);
-        view.textNotiNameLength = Label(nameArea.Transform, "Remaining", UserProfileView.RemainingText(UserProfileView.MAX_NAME_LENGTH), 30, Navy, new Vector2(300, 60), new Vector2(320, 50));
+        view.textNotiNameLength = Label(nameArea.Transform, "Remaining", UserProfileView.RemainingText(UserProfileView.MAX_NAME_LENGTH), 30, Navy, new Vector2(280, -60), new Vector2(360, 50));
+        view.textNotiNameLength.Alignment = TextAnchor.MiddleRight;
         var errorBg = Ui.Create<Image>("ErrorBg", nameArea.Transform);
         errorBg.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(940, 160));
         errorBg.Color = new Color(1f, 0.92f, 0.92f);
@@ -109,12 +120,12 @@ public static class UserProfileTemplate
         view.errorUpdateText = view.textErrorMsg;
         errorBg.SceneObject.SetActive(false);
         var settings = Ui.Create("SettingArena", edit.Transform);
-        settings.Rect().Set(Centre, Centre, Centre, new Vector2(0, -40), new Vector2(960, 300));
+        settings.Rect().Set(Centre, Centre, Centre, new Vector2(0, -110), new Vector2(960, 300));
         view.settingArena = settings.Rect();
         view.pinCollectionToggle = MakeSwitch(settings.Transform, "PinSwitch", PinsSwitchCaption, 70);
         view.messageToggle = MakeSwitch(settings.Transform, "MessageSwitch", MessageSwitchCaption, -70);
-        view.confirmButton = MakeButton(edit.Transform, "Confirm", SaveCaption, new Vector2(0, -300), Gold, Navy);
-        view.backButton = MakeButton(edit.Transform, "Back", BackCaption, new Vector2(0, -440), Color.White, Navy);
+        view.confirmButton = MakeButton(edit.Transform, "Confirm", SaveCaption, new Vector2(0, -215), Gold, Navy);
+        view.backButton = MakeButton(edit.Transform, "Back", BackCaption, new Vector2(0, -355), Color.White, Navy);
         edit.SceneObject.SetActive(false);
 
         // camera panel (the photo is taken by the phone's own camera screen)
@@ -154,6 +165,12 @@ public static class UserProfileTemplate
         Label(loading.Transform, "Text", "読み込み中...", 40, Navy, Vector2.Zero, new Vector2(600, 80));
         view.loadingView = loading.SceneObject;
         loading.SceneObject.SetActive(false);
+
+        // The back key does what each panel's own back button does, while that panel shows.
+        Backable.Subscribe(edit.SceneObject, view.CloseUpdateProfileView, isAuto: true);
+        Backable.Subscribe(camera.SceneObject, view.ShowUpdateProfile, isAuto: true);
+        Backable.Subscribe(barcode.SceneObject, view.ShowProfile, isAuto: true);
+        Backable.Subscribe(logout.SceneObject, view.HideLogoutPopup, isAuto: true);
         return view;
     }
 
@@ -234,19 +251,36 @@ public static class UserProfileTemplate
         return field;
     }
 
+    /// <summary>
+    /// A two-segment switch, "公開" on the left and "非公開" on the right: the chosen segment is filled gold with a
+    /// check mark, the other stays a light outline-grey, so the state reads at a glance. Either segment flips it.
+    /// </summary>
     static ToggleSpriteSwap MakeSwitch(Transform parent, string name, string caption, float y)
     {
         var row = Ui.Create(name, parent);
         row.Rect().Set(Centre, Centre, Centre, new Vector2(0, y), new Vector2(960, 110));
-        Label(row.Transform, "Caption", caption, 36, Navy, new Vector2(-180, 0), new Vector2(560, 100)).Alignment = TextAnchor.MiddleLeft;
-        var knob = Ui.Create<Image>("Switch", row.Transform);
-        knob.Rect().Set(Centre, Centre, Centre, new Vector2(360, 0), new Vector2(180, 80));
-        knob.Color = Gold;
-        var button = knob.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = knob;
+        Label(row.Transform, "Caption", caption, 36, Navy, new Vector2(-200, 0), new Vector2(520, 100)).Alignment = TextAnchor.MiddleLeft;
         var swap = row.AddComponent<ToggleSpriteSwap>();
-        swap.leftImg = knob;
+        swap.activeLeftSprite = swap.activeRightSprite = SwitchChosen;
+        swap.inactiveLeftSprite = swap.inactiveRightSprite = SwitchNotChosen;
+        var frame = Ui.Create<Image>("Switch", row.Transform);
+        frame.Rect().Set(Centre, Centre, Centre, new Vector2(270, 0), new Vector2(400, 90));
+        frame.Color = Navy;
+        var button = frame.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = frame;
+        swap.leftImg = Segment(frame.Transform, "Left", PublicCaption, -99);
+        swap.rightImg = Segment(frame.Transform, "Right", PrivateCaption, 99);
         swap.confirmBtn = button;
         return swap;
+    }
+
+    static Image Segment(Transform frame, string name, string caption, float x)
+    {
+        var segment = Ui.Create<Image>(name, frame);
+        segment.Rect().Set(Centre, Centre, Centre, new Vector2(x, 0), new Vector2(194, 82));
+        segment.RaycastTarget = false;
+        segment.Sprite = SwitchNotChosen;
+        segment.SceneObject.AddComponent<SwitchSegmentMark>().caption = Label(segment.Transform, "Text", caption, 34, Navy, Vector2.Zero, new Vector2(190, 80));
+        return segment;
     }
 }

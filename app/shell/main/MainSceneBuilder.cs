@@ -68,10 +68,10 @@ public static class MainSceneBuilder
         wifiHeader.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
         wifiHeader.SceneObject.SetActive(false);
 
-        // The native screens fill the space above the bottom menu.
+        // The native screens fill the space between the top bar and the bottom menu.
         var pagesRoot = MakeCanvas("MainScenePages", PagesSortingOrder);
         var pages = Ui.Create("Pages", pagesRoot).Rect();
-        pages.Stretch(0, FooterHeight, 0, 0);
+        pages.Stretch(0, FooterHeight, 0, HeaderHeight);
 
         var overlay = MakeCanvas("MainSceneFooter", FooterSortingOrder);
         var hideTeamStats = MakeButton("HideTeamStatsButton", overlay, "閉じる", Color.White, HeaderColor);

@@ -127,9 +127,12 @@ public sealed class MainSceneEffects : IApiPolicyEffects, IStorageEffects, IPush
         if (Alive) _view.ShowCustomLinkPage(url);
     }
 
+    /// <summary>The promotion page opened from a link: it came from outside the app, so no tab stays selected.</summary>
     public void GotoZireviPromotionPage(string parameters)
     {
-        if (Alive) Presenter.GotoZireviPromotionPage(parameters);
+        if (!Alive) return;
+        Presenter.GotoZireviPromotionPage(parameters);
+        _view.ClearMenuItemSelection();
     }
 
     public void NotifyPush(GiftNotify notify) => MainSceneView.TopNav.NotifyPush(notify);

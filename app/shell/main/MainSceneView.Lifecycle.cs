@@ -20,7 +20,13 @@ public partial class MainSceneView
             if (!value.Exists()) return;
             lastMenuItem = currentMenuItem;
             if (value!.OnlyNotify)
-                this.ActionWaitTime(0.2f, () => { if (this.Exists()) CurrentMenuItem = lastMenuItem; });
+                this.ActionWaitTime(0.2f, () =>
+                {
+                    if (!this.Exists()) return;
+                    // Back to the tab before, or to none when the page before belonged to no tab.
+                    if (lastMenuItem.Exists()) CurrentMenuItem = lastMenuItem;
+                    else ClearMenuItemSelection();
+                });
             if (currentMenuItem.Exists()) currentMenuItem!.SetSelectItem(false);
             currentMenuItem = value;
             currentMenuItem.SetSelectItem(true);
@@ -115,10 +121,15 @@ public partial class MainSceneView
         AndroidPluginView.Instance.IsNotificationEnabled();
     }
 
-    /// <summary>The Android back key (the escape key) released this frame goes back one page.</summary>
+    /// <summary>
+    /// The Android back key (the escape key) released this frame goes back one page, unless it closed a popup or
+    /// dialog on top (the framework's back-key handler took it): a back press closes one thing only.
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (Input.GetKeyUp(Key.Escape)) Presenter.Back();
+        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (BackHandler.IsAwake && BackHandler.Instance.TakeBackPress()) return;
+        Presenter.Back();
     }
 
     /// <summary>Any focus change: notes the stadium network when the phone is on it.</summary>
@@ -238,6 +249,18 @@ public partial class MainSceneView
     }
 
     public void Register() => ShowPage(EPage.Register, null);
+
+    /// <summary>
+    /// No tab selected, so every tab answers a tap: for a page opened from outside the app (a link), which belongs to
+    /// none of the tabs.
+    /// </summary>
+    public void ClearMenuItemSelection()
+    {
+        if (!currentMenuItem.Exists()) return;
+        lastMenuItem = currentMenuItem;
+        currentMenuItem!.SetSelectItem(false);
+        currentMenuItem = null;
+    }
 
     /// <summary>Selects the tab that goes with <paramref name="page"/>; other pages leave the selection.</summary>
     public void SetCurrentMenuItem(EPage page)

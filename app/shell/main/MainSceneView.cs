@@ -131,9 +131,19 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
         var webView = WebView;
         webView?.WebViewComponent.ClearCookies();
         webView?.CleanCache();
+        // Over a native page the link would load into a hidden web view: that page goes and the web view shows.
+        var current = Presenter.currentPage;
+        if (current is not (EPage.Other or EPage.None) && !Presenter.IsWebView(current))
+        {
+            Presenter.HidePage(current);
+            webView?.SetTargetRectTransform(GetTargetWebview(EPage.Other));
+            if (webView is { IsShowing: false }) webView.Show();
+        }
         Presenter.currentPage = EPage.Other;
         webView?.Load(url);
         TopNav.UpdateRightNavigation(EPage.Login);
+        // The link's page belongs to none of the tabs: none is selected, so each answers a tap.
+        ClearMenuItemSelection();
     }
 
     /// <summary>Shows or hides the full-screen touch blocker.</summary>

@@ -35,6 +35,9 @@ public class LocationServiceView : BaseViewSingleton<LocationServicePresenter, L
     /// <summary>A permission request is out; its answer is read when the app regains its focus.</summary>
     bool checkingPermission;
 
+    // Who waits for the answer of the request that is out (besides a waiting test).
+    Action<bool>? permissionAnswered;
+
     // Each test's number: a fix that belongs to a test replaced by a newer one answers nobody.
     int _test;
 
@@ -71,13 +74,32 @@ public class LocationServiceView : BaseViewSingleton<LocationServicePresenter, L
     }
 
     /// <summary>Asks the system for the permission when it is not held, and marks the request as out.</summary>
-    public void RequestPermission()
+    public void RequestPermission() => RequestPermission(null);
+
+    /// <summary>
+    /// Asks the system for the permission when it is not held, and marks the request as out; a permission refused
+    /// for good is offered in the phone's settings instead, the one place it can still be switched on.
+    /// <paramref name="answered"/> runs once the request is finished (on the app's return), with whether the
+    /// permission is held then; at once with true when it is held already.
+    /// </summary>
+    public void RequestPermission(Action<bool>? answered)
     {
         LogInfo("RequestPermission");
-        if (HasPermission) return;
+        if (HasPermission)
+        {
+            answered?.Invoke(true);
+            return;
+        }
         checkingPermission = true;
-        if (PlatformServices.Permissions.Request(FineLocationPermission)) return;
-        // No dialog shows (refused for good, or nothing can take the focus), so no focus return will come:
+        if (answered != null) permissionAnswered += answered;
+        var permissions = PlatformServices.Permissions;
+        if (permissions.Request(FineLocationPermission)) return;
+        if (!HasPermission && !permissions.CanRequest(FineLocationPermission))
+        {
+            LogInfo("Location permission refused for good: opening the app's settings");
+            if (permissions.OpenSettings(FineLocationPermission)) return;
+        }
+        // Nothing took the focus (refused for good, or nothing can take the focus), so no focus return will come:
         // the request is finished in the next frame as if the app had come back.
         Scheduler.NextFrame(() => OnApplicationCallback());
     }
@@ -118,6 +140,9 @@ public class LocationServiceView : BaseViewSingleton<LocationServicePresenter, L
             if (HasPermission) StartCheckPointIntPolygon();
             else CheckGPSDone(false);
         }
+        var answered = permissionAnswered;
+        permissionAnswered = null;
+        answered?.Invoke(HasPermission);
         return true;
     }
 

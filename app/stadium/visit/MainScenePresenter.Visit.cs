@@ -128,10 +128,21 @@ public partial class MainScenePresenter
             }
             else
             {
-                LocationServiceView.Instance.GetLocationPermissionStatus(ready =>
+                var location = LocationServiceView.Instance;
+                location.GetLocationPermissionStatus(ready =>
                 {
-                    if (ready) ShowConfirmRegDomeWebView();
-                    else ForceShowConfirmGPSWebView();
+                    if (ready)
+                    {
+                        ShowConfirmRegDomeWebView();
+                        return;
+                    }
+                    // Without the permission the modal's OK asks for it, and once granted the decision runs again.
+                    if (!Tovo.Platform.PlatformServices.Permissions.IsGranted(FineLocationPermission))
+                        onGPSAnnouceCallback = () => location.RequestPermission(granted =>
+                        {
+                            if (granted && View.Exists()) ManualRegDome();
+                        });
+                    ForceShowConfirmGPSWebView();
                 });
             }
         }

@@ -61,6 +61,23 @@ public sealed class FanScreensTests : IDisposable
         Assert.False(screens.PresentShowcase.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(EPage.Present_box_detail, false, 3)]
+    [InlineData(EPage.Home, true, 0)]
+    public void The_inbox_opens_on_the_present_tab_only_when_coming_back_from_a_present(EPage previous, bool notificationTab, int shownType)
+    {
+        var screens = FanScreens.Instance;
+        var presenter = new MainScenePresenter();
+        screens.Show(EPage.Notification_And_Present_box, EPage.Home, presenter);
+        screens.Inbox.ShowPresentBox(3); // the fan filtered, then opened a present
+        screens.Hide(EPage.Notification_And_Present_box);
+
+        screens.Show(EPage.Notification_And_Present_box, previous, presenter);
+        Assert.Equal(notificationTab, screens.Inbox.notificationGO!.ActiveSelf);
+        Assert.Equal(!notificationTab, screens.Inbox.presentBoxGO!.ActiveSelf);
+        if (!notificationTab) Assert.Equal(shownType, screens.Inbox.ShownPresentType);
+    }
+
     [Fact]
     public void The_pin_chosen_for_3D_keeps_its_id_and_title()
     {

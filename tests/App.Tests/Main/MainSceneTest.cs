@@ -57,6 +57,16 @@ public abstract class MainSceneTest : IDisposable
     protected static TovoWebView WebView => TovoWebView.Instance!;
     protected string Uuid => sim.GetNativeUuid();
 
+    /// <summary>The real top bar and menu page (their templates registered, the seams at their defaults) instead of the recorded seams.</summary>
+    protected static void UseRealShell()
+    {
+        TopNavTemplate.Register();
+        MenuPageTemplate.Register();
+        MainSceneView.TopNav = null!;
+        MainSceneView.NativePages = null!;
+        TopNavView.Effects = new NavigationShellEffects();
+    }
+
     /// <summary>Builds the main scene and runs the frames of its start (first page requested, not yet finished).</summary>
     protected void StartScene()
     {

@@ -45,6 +45,39 @@ public sealed class ProfileInMainSceneTests : MainSceneTest
         Assert.Single(SceneObject.FindAll<UserProfileView>(includeInactive: true));
     }
 
+    [Theory]
+    [InlineData("barcode")]
+    [InlineData("edit")]
+    public void Back_on_a_profile_panel_returns_to_the_profile_and_the_next_back_leaves_it(string panel)
+    {
+        StartScene();
+        FinishLoad();
+        SignIn();
+        _ = Tarvik.BackHandler.Instance;
+        Show(EPage.Schedule);
+        pages.SetUserProfileData(new UserProfileEntity { nickname = "Taro", store_code = "1001", image_url = "" });
+        pages.Show(EPage.User_profile, EPage.Schedule, Presenter);
+        Presenter.AddPageFlow(EPage.User_profile);
+        Presenter.currentPage = EPage.User_profile;
+        Steps();
+        var view = SceneObject.FindFirst<UserProfileView>(includeInactive: true)!;
+        var shown = panel == "barcode" ? view.barCodeFullSceen! : view.updateProfile!;
+        if (panel == "barcode") view.ShowBarcode();
+        else view.ShowUpdateProfile();
+        Steps();
+        Assert.True(shown.ActiveSelf);
+
+        host.TapKey(Tovo.Engine.Input.Key.Escape);
+        Steps();
+        Assert.False(shown.ActiveSelf);
+        Assert.True(view.profileCardView!.SceneObject.ActiveSelf);
+        Assert.Equal(EPage.User_profile, Presenter.currentPage);
+
+        host.TapKey(Tovo.Engine.Input.Key.Escape);
+        Steps();
+        Assert.Equal(EPage.Schedule, Presenter.currentPage);
+    }
+
     [Fact]
     public void Sign_out_of_the_main_scene_clears_the_card()
     {

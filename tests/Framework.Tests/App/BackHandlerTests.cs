@@ -39,6 +39,34 @@ public sealed class BackHandlerTests : FrameworkTest
     }
 
     [Fact]
+    public void A_press_is_decided_once_per_frame_and_tells_whether_something_took_it()
+    {
+        Listener("A");
+        Listener("B");
+        var seen = new List<bool>();
+        // A page-history owner asking in the same frame as the handler's own update gets the same one decision.
+        var owner = new SceneObject("owner").AddComponent<BackPressProbe>();
+        owner.Seen = seen;
+        PressBack();
+        Assert.Equal(new[] { "B" }, _ran);
+        Assert.Equal(new[] { true }, seen);
+        PressBack();
+        PressBack();
+        Assert.Equal(new[] { "B", "A" }, _ran);
+        Assert.Equal(new[] { true, true, false }, seen);
+    }
+
+    private sealed class BackPressProbe : TarvikComponent
+    {
+        public List<bool> Seen = new();
+
+        protected override void OnUpdate()
+        {
+            if (Input.GetKeyUp(Key.Escape)) Seen.Add(BackHandler.Instance.TakeBackPress());
+        }
+    }
+
+    [Fact]
     public void A_listener_registered_twice_is_listed_once()
     {
         var a = Listener("A");

@@ -71,6 +71,9 @@ public sealed class ImageCacheTests : HttpTest
         var fromDisk = Load(restarted, url).texture;
         Assert.NotNull(fromDisk);
         Assert.Single(Server.Requests);
+        // Downloaded or read back, a cached picture is drawn with hard pixels and never tiled.
+        foreach (var t in new[] { first!, fromDisk! })
+            Assert.Equal((FilterMode.Point, TextureWrapMode.Clamp), (t.FilterMode, t.WrapMode));
     }
 
     [Fact]

@@ -20,7 +20,8 @@ public sealed class PinCollectionTests : FanTest
         show3D = Pin3DTemplate.Build(Canvas.Transform);
     }
 
-    IReadOnlyList<RequestRecord> Uploads => Backend.Requests.For("/api/user/profile").Where(r => r.Method == "POST").ToList();
+    // Answered uploads only: a record's fields are filled while the backend reads the form.
+    IReadOnlyList<RequestRecord> Uploads => Backend.Requests.For("/api/user/profile").Where(r => r.Method == "POST" && r.Status != 0).ToList();
 
     void Open(bool load = true) => view.Show(() => routerBacks++, show3DTaps.Add, load);
 

@@ -65,7 +65,7 @@ public sealed class SignInFlowTests : ApiTest
         var session = MembershipSession("V10000001", "tovo-dev-1");
         MembershipPageReports(session, "V10000001");
         StepUntil(() => screens.Calls.Contains("user-login True"));
-        StepUntil(() => Backend.Requests.For("/api/update_device_token").Count > 0 && screens.Calls.Contains("border"));
+        StepUntil(() => Backend.Requests.For("/api/update_device_token").Any(r => r.Status != 0) && screens.Calls.Contains("border"));
 
         var user = StorageUserInfo.Instance;
         Assert.True(user.IsLoggedIn());
@@ -113,11 +113,11 @@ public sealed class SignInFlowTests : ApiTest
         var session = MembershipSession("V10000003", "tovo-dev-3");
         MembershipPageReports(session, "V10000003");
         StepUntil(() => screens.Calls.Contains("user-login True"));
-        StepUntil(() => Backend.Requests.For("/api/update_device_token").Count > 0);
+        StepUntil(() => Backend.Requests.For("/api/update_device_token").Any(r => r.Status != 0));
         Backend.Requests.Clear();
 
         page.SendMessage("vexordev://app/force_logout", Backend.BaseUrl);
-        StepUntil(() => Backend.Requests.For("/api/update_device_token").Count > 0);
+        StepUntil(() => Backend.Requests.For("/api/update_device_token").Any(r => r.Status != 0));
         Assert.False(StorageUserInfo.Instance.IsLoggedIn());
         Assert.Contains("force-logout", screens.Calls);
         Assert.Equal("", LastRequest("/api/update_device_token").Fields["device_token"]);

@@ -131,6 +131,84 @@ public sealed class VisitDecisionTests : ApiTest
         Assert.Equal(0, permissions.DialogsShown);
     }
 
+    /// <summary>Signs in, starts the scene and lets the automatic check finish, then runs the manual check.</summary>
+    int StartAndCheckManually()
+    {
+        SignIn();
+        StartScene();
+        StepUntil(() => Logged("CheckWifiSupported"));
+        Pause(1);
+        int before = page.Scripts.Count;
+        Presenter.ManualRegDome();
+        return before;
+    }
+
+    bool OpenedSince(int before, string modal) =>
+        page.Scripts.Skip(before).Any(s => s.Contains("'" + modal + "'", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_permission_granted_on_an_earlier_start_is_remembered_and_the_check_in_asks_to_register()
+    {
+        var folder = Directory.CreateTempSubdirectory("tovo-permissions-");
+        try
+        {
+            SecondStart(new SimPermissionStore(Path.Combine(folder.FullName, SimPermissionStore.FileName)));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    void SecondStart(SimPermissionStore store)
+    {
+        var profile = SimulationProfile.Default();
+        // First start: the location notice asks, the user grants.
+        var first = new SimPermissionService(profile.Permissions, store);
+        first.Request(LocationServiceView.FineLocationPermission);
+        Assert.True(first.IsGranted(LocationServiceView.FineLocationPermission));
+        // Second start: a fresh phone service reads what the data folder remembers.
+        var second = new SimPermissionService(profile.Permissions, store);
+        PlatformServices.Permissions = second;
+        Assert.True(second.IsGranted(LocationServiceView.FineLocationPermission));
+
+        int before = StartAndCheckManually();
+        StepUntil(() => OpenedSince(before, "confirm_register_dome"));
+        Assert.False(OpenedSince(before, "confirm_gps"));
+        Assert.Empty(second.Requests);
+    }
+
+    [Theory]
+    [InlineData(SimPermissionState.AskGrant, 0)]
+    [InlineData(SimPermissionState.DeniedForever, 1)]
+    public void The_GPS_modal_of_the_manual_check_leads_to_the_permission_and_then_to_the_registration(SimPermissionState state, int settingsOpened)
+    {
+        permissions.SetState(LocationServiceView.FineLocationPermission, state);
+        int before = StartAndCheckManually();
+        StepUntil(() => OpenedSince(before, "confirm_gps"));
+        int afterGps = page.Scripts.Count;
+
+        page.SendMessage("vexordev://app/modal-pop?name=confirmgps&action=ok", Backend.BaseUrl);
+        StepUntil(() => OpenedSince(afterGps, "confirm_register_dome"));
+        Assert.True(permissions.IsGranted(LocationServiceView.FineLocationPermission));
+        Assert.Equal(settingsOpened, permissions.SettingsOpened);
+    }
+
+    [Fact]
+    public void Leaving_the_settings_with_the_permission_off_opens_nothing_more()
+    {
+        permissions.SetState(LocationServiceView.FineLocationPermission, SimPermissionState.DeniedForever);
+        permissions.SettingsGrants = false;
+        int before = StartAndCheckManually();
+        StepUntil(() => OpenedSince(before, "confirm_gps"));
+        int afterGps = page.Scripts.Count;
+        page.SendMessage("vexordev://app/modal-pop?name=confirmgps&action=ok", Backend.BaseUrl);
+        StepUntil(() => permissions.SettingsOpened == 1);
+        Pause(1);
+        Assert.False(OpenedSince(afterGps, "confirm_register_dome"));
+        Assert.Equal(SimPermissionState.DeniedForever, permissions.StateOf(LocationServiceView.FineLocationPermission));
+    }
+
     [Fact]
     public void On_the_registration_page_a_decision_only_refreshes_the_data()
     {

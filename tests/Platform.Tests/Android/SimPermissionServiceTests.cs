@@ -9,6 +9,7 @@ namespace Tovo.Platform.Tests.Android;
 public sealed class SimPermissionServiceTests : IDisposable
 {
     const string Camera = "android.permission.CAMERA";
+    const string Location = "android.permission.ACCESS_FINE_LOCATION";
     readonly HeadlessHost _host = new();
     readonly List<bool> _focus = new();
     readonly SimPermissionService _permissions = new();
@@ -72,6 +73,54 @@ public sealed class SimPermissionServiceTests : IDisposable
         Assert.False(permissions.Request(Camera));
         Assert.Equal(granted, permissions.IsGranted(Camera));
         Assert.Equal(0, permissions.DialogsShown);
+    }
+
+    [Fact]
+    public void The_phone_remembers_answers_in_its_store_and_a_remembered_state_wins_over_the_profile()
+    {
+        var dir = Directory.CreateTempSubdirectory("tovo-perm-");
+        try
+        {
+            var store = new SimPermissionStore(Path.Combine(dir.FullName, SimPermissionStore.FileName));
+            var profile = new Dictionary<string, SimPermissionState> { [Camera] = SimPermissionState.AskGrant, [Location] = SimPermissionState.AskDeny };
+            var first = new SimPermissionService(profile, store);
+            first.Request(Camera);
+            first.Request(Location);
+
+            var second = new SimPermissionService(profile, store);
+            Assert.True(second.IsGranted(Camera));
+            Assert.Equal(SimPermissionState.AskDeny, second.StateOf(Location));
+            Assert.Equal(SimPermissionState.AskGrant, new SimPermissionService(profile).StateOf(Camera));
+
+            File.WriteAllText(store.FilePath, "{ not json");
+            var third = new SimPermissionService(profile, store);
+            Assert.Equal(SimPermissionState.AskGrant, third.StateOf(Camera));
+            Assert.True(File.Exists(store.FilePath + ".corrupt"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_permission_refused_for_good_can_be_switched_on_in_the_settings_page(bool userSwitchesOn, bool grantedAfter)
+    {
+        _permissions.SetState(Camera, SimPermissionState.DeniedForever);
+        _permissions.SettingsGrants = userSwitchesOn;
+        Assert.False(_permissions.CanRequest(Camera));
+        Assert.False(_permissions.Request(Camera));
+
+        Assert.True(_permissions.OpenSettings(Camera));
+        Assert.Equal(new[] { false }, _focus);
+        _host.StepFor(1f, 0.1f);
+        Assert.Equal(new[] { false, true }, _focus);
+        Assert.Equal(grantedAfter, _permissions.IsGranted(Camera));
+        Assert.Equal(userSwitchesOn ? SimPermissionState.Granted : SimPermissionState.DeniedForever, _permissions.StateOf(Camera));
+        Assert.Equal(1, _permissions.SettingsOpened);
+        Assert.Equal(0, _permissions.DialogsShown);
     }
 
     [Fact]

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tovo.Bench.Data;
+
+namespace Tovo.Bench.Desktop;
+
+/// <summary>
+/// A named scene in a real 540x960 window: interleaved runs of unpaced frames (the frame's cost, drawing and
+/// presenting included) and frames paced at 60 a second (what the user sees). Prints the paced mean, p95, p99
+/// and share of frames over 17.5 ms, and the unpaced cost as a share of the 16.7 ms budget, each as
+/// min / median / max over the runs. `yell` is the yell screen with its 3D counter running; `gallery` drags the
+/// gallery's list up and down without letting go; any other name runs that scene as it is.
+/// </summary>
+public sealed class FrameTimeHarness : IHarness
+{
+    public string Name => "frametime";
+    public string Description => "a scene in the window, paced and unpaced: mean, p95, p99, share over 17.5 ms, cost/budget (args: SCENE [--seconds 60] [--runs 5])";
+
+    const double Budget = 1000.0 / 60, Late = 17.5;
+
+    public int Run(string[] args)
+    {
+        string scene = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "yell";
+        double seconds = Option(args, "--seconds", 60);
+        int runs = (int)Option(args, "--runs", 5);
+        if (!PrivateDisplay.Ensure())
+        {
+            Console.Error.WriteLine("frametime: no display and no Xvfb");
+            return 1;
+        }
+        var (sceneName, finger) = scene switch
+        {
+            "yell" => ("YellPreview", null),
+            "gallery" => ("gallery", (Func<double, (Vector2, bool)?>)GalleryDrag),
+            _ => (scene, null),
+        };
+        using var window = new WindowScene(sceneName, finger);
+        window.TargetFrameRate = 60;
+        window.Run(3); // first textures, models and compiled code
+
+        var paced = new List<List<double>>();
+        var unpaced = new List<List<double>>();
+        for (int r = 0; r < runs; r++)
+        {
+            window.TargetFrameRate = 0;
+            unpaced.Add(window.Run(Math.Max(2, seconds / runs / 4)).Select(s => s * 1000).ToList());
+            window.TargetFrameRate = 60;
+            window.Run(0.2);
+            paced.Add(window.Run(seconds / runs).Select(s => s * 1000).ToList());
+        }
+
+        var mean = paced.Select(p => p.Average()).ToList();
+        var p95 = paced.Select(p => Stats.Percentile(p, 95)).ToList();
+        var p99 = paced.Select(p => Stats.Percentile(p, 99)).ToList();
+        var over = paced.Select(p => Stats.ShareOver(p, Late) * 100).ToList();
+        var cost = unpaced.Select(u => Stats.Median(u)).ToList();
+        var share = cost.Select(c => c / Budget).ToList();
+        Console.WriteLine($"{scene}: paced {seconds:F0} s in {runs} runs, {paced.Sum(p => p.Count)} frames; unpaced {unpaced.Sum(u => u.Count)} frames (min / median / max over runs)");
+        Console.WriteLine($"  paced mean {Stats.Spread(mean)} ms, p95 {Stats.Spread(p95)} ms, p99 {Stats.Spread(p99)} ms, over {Late} ms {Stats.Spread(over)} %");
+        Console.WriteLine($"  unpaced cost {Stats.Spread(cost)} ms = {Stats.Spread(share)} of the {Budget:F1} ms budget");
+
+        double shareMid = Stats.Median(share), overMid = Stats.Median(over), p95Mid = Stats.Median(p95);
+        bool costMet = shareMid <= 0.5;
+        var rows = new List<Row>
+        {
+            new($"{scene}: unpaced frame cost / budget", $"{Row.F(Stats.Median(cost))} ms", $"{Row.F(Budget)} ms", Row.F(shareMid), "<= 0.50", costMet),
+        };
+        if (scene == "gallery")
+            rows.Add(new($"{scene}: paced p95", $"{Row.F(p95Mid)} ms", $"{Row.F(Budget)} ms", Row.F(p95Mid / Budget), $"<= {Late} ms", p95Mid <= Late));
+        else
+            rows.Add(new($"{scene}: paced frames over {Late} ms", $"{Row.F(overMid)} %", "0 %", "-", "<= 1 %", overMid <= 1));
+        foreach (var row in rows) row.Print();
+        bool ok = rows.All(r => r.Met);
+        Console.WriteLine(ok ? $"{scene}: PASS" : $"{scene}: FAIL");
+        return ok ? 0 : 1;
+    }
+
+    // A finger on the gallery's list (its middle, in a 540x960 window) moving up and down by 90 pixels and back every 1.5 s.
+    static (Vector2, bool)? GalleryDrag(double t) => (new Vector2(140, 430 + 90 * (float)Math.Sin(t * 2 * Math.PI / 1.5)), true);
+
+    internal static double Option(string[] args, string name, double fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+}
