@@ -22,8 +22,11 @@ public class SignalShutdownTests
         var data = Directory.CreateTempSubdirectory("tovo-signal-");
         try
         {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-            info.ArgumentList.Add(DesktopProgram.ProgramPath);
+            // Started as from a terminal: a test run in the background has SIGINT ignored, and children inherit that
+            // (perl, part of every Debian system, puts the default back and runs the program).
+            var info = new ProcessStartInfo("perl") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+            foreach (var a in new[] { "-e", "$SIG{INT} = 'DEFAULT'; $SIG{TERM} = 'DEFAULT'; exec @ARGV or die", "dotnet", DesktopProgram.ProgramPath })
+                info.ArgumentList.Add(a);
             info.ArgumentList.Add("--data-dir");
             info.ArgumentList.Add(data.FullName);
             using var app = Process.Start(info)!;
