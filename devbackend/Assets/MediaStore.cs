@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using SkiaSharp;
 
 namespace Tovo.DevBackend.Assets;
 
-/// <summary>Generated pictures of the seed's image URLs ("/media/{kind}/{name}.png"), made once per name. Thread-safe.</summary>
+/// <summary>Generated pictures of the seed's image URLs ("/media/{kind}/{name}.png"), made once per name: pins and
+/// presents by id in their own designs (<see cref="PinArt"/>), the rest as labelled badges and banners. Thread-safe.</summary>
 public sealed class MediaStore
 {
     /// <summary>Picture kinds and their size and colour.</summary>
@@ -25,7 +27,9 @@ public sealed class MediaStore
     public byte[]? Get(string kind, string name)
     {
         if (!Kinds.TryGetValue(kind, out var k)) return null;
-        return _cache.GetOrAdd(kind + "/" + name, _ => k.W == k.H
+        return _cache.GetOrAdd(kind + "/" + name, _ =>
+            kind == "present" && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int id) ? PinArt.Picture(PinArt.For(id), k.W)
+            : k.W == k.H
             ? TextureFactory.Badge(k.W, k.Color, k.Color.WithAlpha(140), name.Length > 6 ? name[..6] : name, name.GetHashCode(StringComparison.Ordinal) & 0xffff)
             : TextureFactory.Banner(k.W, k.H, k.Color, name.Length > 10 ? name[..10] : name));
     }

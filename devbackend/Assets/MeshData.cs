@@ -58,6 +58,50 @@ public sealed class MeshData
         return m;
     }
 
+    /// <summary>
+    /// A flat badge facing +Z: <paramref name="outline"/> (within -1..1, y up, counter-clockwise, every point visible
+    /// from the origin) scaled by <paramref name="radius"/> and extruded by <paramref name="thickness"/>. Both faces map
+    /// the texture square onto the outline's square, so a picture drawn for that square lands on the face; the sides
+    /// take the texture's corner.
+    /// </summary>
+    public static MeshData Extrude(IReadOnlyList<Vector2> outline, float radius, float thickness)
+    {
+        var m = new MeshData();
+        float z = thickness / 2;
+        foreach (float side in new[] { 1f, -1f })
+        {
+            ushort centre = (ushort)m.Positions.Count;
+            m.Positions.Add(new(0, 0, z * side));
+            m.Normals.Add(new(0, 0, side));
+            m.Uvs.Add(new(0.5f, 0.5f));
+            foreach (var p in outline)
+            {
+                m.Positions.Add(new(p.X * radius, p.Y * radius, z * side));
+                m.Normals.Add(new(0, 0, side));
+                // the back shows the picture mirrored so that it reads the right way round from behind
+                m.Uvs.Add(new(0.5f + side * p.X / 2, 0.5f - p.Y / 2));
+            }
+            for (int i = 0; i < outline.Count; i++)
+            {
+                ushort a = (ushort)(centre + 1 + i), b = (ushort)(centre + 1 + (i + 1) % outline.Count);
+                if (side > 0) m.Indices.AddRange([centre, a, b]); else m.Indices.AddRange([centre, b, a]);
+            }
+        }
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var p0 = outline[i] * radius;
+            var p1 = outline[(i + 1) % outline.Count] * radius;
+            var edge = p1 - p0;
+            var n = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0));
+            ushort k = (ushort)m.Positions.Count;
+            m.Positions.AddRange([new(p0, -z), new(p1, -z), new(p1, z), new(p0, z)]);
+            m.Normals.AddRange([n, n, n, n]);
+            m.Uvs.AddRange([new(0.02f, 0.02f), new(0.02f, 0.02f), new(0.02f, 0.02f), new(0.02f, 0.02f)]);
+            m.Indices.AddRange([k, (ushort)(k + 1), (ushort)(k + 2), k, (ushort)(k + 2), (ushort)(k + 3)]);
+        }
+        return m;
+    }
+
     /// <summary>A coin facing +Z: two discs and a rim.</summary>
     public static MeshData Coin(float radius, float thickness, int segments = 24)
     {

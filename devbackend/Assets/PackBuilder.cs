@@ -28,10 +28,10 @@ public static class PackBuilder
         var entries = new JsonArray();
         switch (pack)
         {
-            case "uniform": Template(pack, MeshData.Box(1.0f, 1.2f, 0.12f), new SKColor(0x1f, 0x3c, 0x88), new SKColor(0xf2, 0xc1, 0x2e), "UNI", version, files, entries); break;
-            case "hit": Template(pack, MeshData.Sphere(0.5f), new SKColor(0xf5, 0xf5, 0xf5), new SKColor(0xd0, 0x21, 0x2b), "HIT", version, files, entries); break;
-            case "memory": Template(pack, MeshData.Coin(0.6f, 0.1f), new SKColor(0xc9, 0xa2, 0x27), new SKColor(0x7a, 0x4e, 0x0c), "MEM", version, files, entries); break;
-            case "strikeout": Template(pack, MeshData.Box(1.0f, 1.0f, 0.15f), new SKColor(0x11, 0x11, 0x11), new SKColor(0xe6, 0x3a, 0x46), "K", version, files, entries); break;
+            case "uniform": Template(pack, PinArt.For(3), r => MeshData.Extrude(PinArt.Outline(PinArt.Shape.Shield), r, 0.12f), version, files, entries); break;
+            case "hit": Template(pack, PinArt.For(7), r => MeshData.Sphere(r), version, files, entries); break;
+            case "memory": Template(pack, PinArt.For(8), r => MeshData.Extrude(PinArt.Outline(PinArt.Shape.Rosette), r, 0.1f), version, files, entries); break;
+            case "strikeout": Template(pack, PinArt.For(9), r => MeshData.Extrude(PinArt.Outline(PinArt.Shape.Plate), r, 0.15f), version, files, entries); break;
             case "matchbundle": Sprites(players, files, entries); break;
             default: throw new ArgumentException("unknown pack " + pack, nameof(pack));
         }
@@ -66,11 +66,13 @@ public static class PackBuilder
         s.Write(bytes);
     }
 
-    /// <summary>One object template: model, albedo and mask textures, and the receive clip with its reveal event.</summary>
-    private static void Template(string name, MeshData mesh, SKColor a, SKColor b, string label, int version,
+    /// <summary>One object template: the pin's model (made at half-size 0.5), its albedo and mask textures, and the
+    /// receive clip with its reveal event.</summary>
+    private static void Template(string name, PinArt.Design design, Func<float, MeshData> model, int version,
         List<(string, byte[])> files, JsonArray entries)
     {
-        var albedo = TextureFactory.Badge(256, a, b, label + version, name.Length);
+        var mesh = model(0.5f);
+        var albedo = PinArt.PackTexture(design, 256, version);
         var mask = TextureFactory.Badge(128, SKColors.White, SKColors.Black, "", name.Length + 1);
         var spin = new GlbWriter.Spin("receive", [0f, 0.5f, 1f, 1.5f, 2f], [0f, MathF.PI / 2, MathF.PI, 3 * MathF.PI / 2, 2 * MathF.PI]);
         var glb = GlbWriter.Write(name, mesh, albedo, Vector4.One, spin);

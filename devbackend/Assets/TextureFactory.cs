@@ -62,10 +62,7 @@ public static class TextureFactory
 
     private static void DrawLabel(SKCanvas c, string label, float x, float y, float height, SKColor color)
     {
-        if (label.Length == 0) return;
-        using var font = new SKFont(SKTypeface.Default, height);
-        using var paint = new SKPaint { IsAntialias = true, Color = color };
-        c.DrawText(label, x, y + height / 3, SKTextAlign.Center, font, paint);
+        PinArt.Text(c, label, x, y, height, color);
     }
 
     private static byte[] Encode(SKSurface surface)
