@@ -122,6 +122,38 @@ public class TicketCodeReader : TarvikComponent
         _pending = Task.Run(() => DecodeOrNull(pixels, width, height));
     }
 
+    /// <summary>Whether the camera in use only stands in for a missing one (the platform's test pattern) or did not start.</summary>
+    public bool HasNoCamera => _camera != null && (_camera.DeviceName == SystemCameraProvider.PatternName || _camera.Problem != null);
+
+    /// <summary>Largest picture file read in place of a camera frame.</summary>
+    public const long MaxPictureFileBytes = 32L << 20;
+
+    /// <summary>
+    /// Reads a code from a picture file instead of the camera (where there is none), with the same hold rules as a
+    /// camera frame: a code found while working raises <see cref="onFinished"/>.
+    /// </summary>
+    public PictureFileResult ReadPictureFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return PictureFileResult.NoFile;
+            if (info.Length > MaxPictureFileBytes) return PictureFileResult.NotAPicture;
+            bytes = File.ReadAllBytes(info.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return PictureFileResult.NoFile;
+        }
+        var pixels = Tovo.Platform.Imaging.ImageCodec.DecodePixels(bytes, out int width, out int height);
+        if (pixels == null) return PictureFileResult.NotAPicture;
+        string? text = DecodeOrNull(pixels, width, height);
+        if (text == null) return PictureFileResult.NoCode;
+        Deliver(text);
+        return PictureFileResult.Read;
+    }
+
     void Deliver(string text)
     {
         if (!IsWorking || isDecoding || isResultHeld) return;

@@ -26,6 +26,7 @@ public static class RegisterTesselTemplate
     static readonly Color FieldColor = Color.White;
     static readonly Color Primary = new(0.0f, 0.33f, 0.66f);
     static readonly Color Secondary = new(0.86f, 0.87f, 0.9f);
+    static readonly Sprite CheckedBox = CheckMarkSprite.Make(Primary);
 
     public static RegisterTesselView Build(Transform? parent)
     {
@@ -217,13 +218,18 @@ public static class RegisterTesselTemplate
         var holder = Ui.Create<Image>(name, row.Transform);
         Place(holder.Rect(), x, width, 96);
         holder.Color = Color.White with { A = 0 };
+        // Off: an outlined box (white inside a blue edge); on: the box filled blue with a white check mark.
         var box = Ui.Create<Image>("Box", holder.Transform);
         box.Rect().Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 64));
         box.Color = Primary;
         box.RaycastTarget = false;
+        var inside = Ui.Create<Image>("Inside", box.Transform);
+        inside.Rect().Stretch(6, 6, 6, 6);
+        inside.Color = FieldColor;
+        inside.RaycastTarget = false;
         var mark = Ui.Create<Image>("Checkmark", box.Transform);
-        mark.Rect().Stretch(12, 12, 12, 12);
-        mark.Color = Color.White;
+        mark.Rect().Stretch();
+        mark.Sprite = CheckedBox;
         mark.RaycastTarget = false;
         var label = Label(holder.Transform, "Label", caption, 38, Ink, 84, width - 84);
         label.Rect().Stretch(84, 0, 0, 0);

@@ -42,7 +42,7 @@ public static class RegDomeTemplate
         var link = Label(wifi, "PolicyLink", Captions.PolicyLink, 40, SplashArt.NavyLight, new Vector2(0, 80), new Vector2(600, 80));
         link.RaycastTarget = true;
         view.wifiPolicyLink = link.SceneObject.AddComponent<LinkTextBehaviour>();
-        view.wifiPolicyLink.thisText = link;
+        LinkLook.Apply(view.wifiPolicyLink, link);
         view.wifiPolicyToggle = MakeToggle(wifi, "PolicyToggle", Captions.Agree, new Vector2(0, -60), 640);
         view.buttonNextAnnouceWifi = MakeButton(wifi, "Next", Captions.Next, new Vector2(0, -400), new Vector2(600, 140));
 

@@ -182,12 +182,4 @@ public sealed class ScanPageTests : IDisposable
         Assert.DoesNotContain("\n", line);
         Assert.True(line.Length < 80);
     }
-
-    sealed class RecordingScanFlow : IQRScanFlow
-    {
-        public readonly List<string> Calls = new();
-        public void CheckTicketRegister(string ticketId) => Calls.Add("check:" + ticketId);
-        public void OnQRScanTimeout() => Calls.Add("timeout");
-        public void ShowPage(EPage page) => Calls.Add("page:" + page);
-    }
 }
