@@ -50,7 +50,7 @@ public static class PresentRowTemplate
         // Received, the button stays opaque (a light grey plate under its caption) instead of fading into the row.
         button.Colors = button.Colors with { Disabled = new Color(0.85f, 0.85f, 0.85f) };
         var look = button.AddComponent<ReceiveButtonLook>();
-        (look.button, look.caption) = (button, button.GetComponentInChildren<Text>());
+        (look.button, look.caption) = (button, button.GetComponentInChildren<Text>(includeInactive: true));
         look.caption!.ResizeTextForBestFit = true;
         look.caption.BestFitMinSize = 24;
         look.caption.BestFitMaxSize = 34;
