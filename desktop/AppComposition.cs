@@ -75,7 +75,8 @@ public static class AppComposition
         return new StartupOptions { FirstScene = firstScene ?? AppScenes.First, Assemblies = FindHookAssemblies() };
     }
 
-    static List<Assembly> FindHookAssemblies()
+    /// <summary>The modules searched for start-up hooks: this program and those of <see cref="HookAssemblies"/> present in the build.</summary>
+    public static List<Assembly> FindHookAssemblies()
     {
         var found = new List<Assembly> { typeof(AppComposition).Assembly };
         foreach (var name in HookAssemblies)

@@ -54,9 +54,11 @@ public static class DesktopApp
             return ExitFailure;
         }
         // Start-up work that does not need the window runs beside its opening: the platform services (their
-        // simulation profile is read through reflection), the font look-up and the development backend.
+        // simulation profile is read through reflection), the font look-up, the scan for start-up hooks and the
+        // development backend.
         var platform = Task.Run(() => AppComposition.ConfigurePlatform(options, dataDir));
         Tovo.Desktop.Fonts.FontLocator.Prefetch();
+        EngineRuntime.FindStartupHooksAhead(AppComposition.FindHookAssemblies());
 
         // The development backend starts beside the window; the loop follows it (see FollowBackend).
         _launch = options.Backend == null ? BackendLaunch.Begin() : null;

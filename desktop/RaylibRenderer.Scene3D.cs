@@ -43,12 +43,13 @@ public sealed partial class RaylibRenderer
         Rlgl.DrawRenderBatchActive();
         if (view.Target3D is { IsDisposed: false } rt)
         {
+            // Drawn straight into the texture; End3D adds the glow onto it.
             Raylib.BeginTextureMode(TargetOf(rt));
             Raylib.ClearBackground(ToRaylib(view.Clear));
         }
         else if (view.Bloom is not null && EnsureBloom())
         {
-            EnsureBloomTargets(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            EnsureSceneTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginTextureMode(_sceneTarget);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             _toSceneTarget = true;
@@ -148,10 +149,16 @@ public sealed partial class RaylibRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        if (_view.Target3D is { IsDisposed: false }) { Raylib.EndTextureMode(); return; }
+        var settings = bloom ?? _view.Bloom;
+        if (_view.Target3D is { IsDisposed: false } rt)
+        {
+            Raylib.EndTextureMode();
+            if (settings is { } b && EnsureBloom()) AddBloom(TargetOf(rt), b);
+            return;
+        }
         if (!_toSceneTarget) return;
         Raylib.EndTextureMode();
-        DrawBloom(bloom ?? _view.Bloom ?? default);
+        DrawBloom(settings ?? default);
     }
 
     public void DrawRenderTexture(EngineRenderTexture texture, Rect source, Rect dest, Color tint)

@@ -77,6 +77,11 @@ public static class EngineRuntime
     /// Survives <see cref="Reset"/>.</summary>
     public static void RegisterLateUpdate(int order, Action update) => LateUpdates.Add(order, update ?? throw new ArgumentNullException(nameof(update)));
 
+    /// <summary>Starts looking for the start-up hooks of <paramref name="assemblies"/> on a worker, so that a later
+    /// <see cref="Start"/> with the same <see cref="StartupOptions.Assemblies"/> does not wait for the scan (a program
+    /// calls it before opening its window).</summary>
+    public static void FindStartupHooksAhead(IEnumerable<Assembly> assemblies) => StartupHooks.FindAhead(assemblies);
+
     /// <summary>Starts the engine on a host: start-up hooks before the first scene, the first scene, then the hooks after it.</summary>
     public static void Start(IHost host, StartupOptions? options = null)
     {
@@ -94,7 +99,7 @@ public static class EngineRuntime
         _lastFocus = host.Focused;
         Screen.SetFocus(_lastFocus);
 
-        var hooks = StartupHooks.Find(options.Assemblies);
+        var hooks = StartupHooks.Take(options.Assemblies);
         StartupHooks.Run(hooks, StartupPhase.BeforeFirstScene);
         if (!string.IsNullOrEmpty(options.FirstScene)) Scenes.LoadNow(options.FirstScene);
         StartupHooks.Run(hooks, StartupPhase.AfterFirstSceneLoaded);

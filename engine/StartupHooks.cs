@@ -7,6 +7,25 @@ internal static class StartupHooks
 {
     internal sealed record Hook(StartupPhase Phase, int Order, string FullName, MethodInfo Method);
 
+    static (Assembly[] For, Task<List<Hook>> Found)? _ahead;
+
+    /// <summary>Starts <see cref="Find"/> on a worker (the scan reads every type of the modules), for
+    /// <see cref="Take"/> to answer from. Main thread.</summary>
+    public static void FindAhead(IEnumerable<Assembly> assemblies)
+    {
+        var list = assemblies.Distinct().ToArray();
+        _ahead = (list, Task.Run(() => Find(list)));
+    }
+
+    /// <summary>The hooks of <paramref name="assemblies"/>: what <see cref="FindAhead"/> found for the same modules, else found now.</summary>
+    public static List<Hook> Take(IEnumerable<Assembly> assemblies)
+    {
+        var list = assemblies.Distinct().ToArray();
+        var ahead = _ahead;
+        _ahead = null;
+        return ahead is { } a && a.For.SequenceEqual(list) ? a.Found.GetAwaiter().GetResult() : Find(list);
+    }
+
     public static List<Hook> Find(IEnumerable<Assembly> assemblies)
     {
         var hooks = new List<Hook>();
@@ -19,8 +38,9 @@ internal static class StartupHooks
             {
                 foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    var attr = m.GetCustomAttribute<StartupHookAttribute>();
-                    if (attr is null) continue;
+                    // IsDefined first: it builds no attribute for the many methods without one.
+                    if (!m.IsDefined(typeof(StartupHookAttribute), false)) continue;
+                    var attr = m.GetCustomAttribute<StartupHookAttribute>()!;
                     if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
                     {
                         EngineLog.Error($"Start-up hook {type.FullName}.{m.Name} must be static and take no arguments");

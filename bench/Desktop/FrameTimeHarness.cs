@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using Tovo.Engine;
 using Tovo.Bench.Data;
 
 namespace Tovo.Bench.Desktop;
@@ -13,7 +15,7 @@ namespace Tovo.Bench.Desktop;
 public sealed class FrameTimeHarness : IHarness
 {
     public string Name => "frametime";
-    public string Description => "a scene in the window, paced and unpaced: mean, p95, p99, share over 17.5 ms, cost/budget (args: SCENE [--seconds 60] [--runs 5])";
+    public string Description => "a scene in the window, paced and unpaced: mean, p95, p99, share over 17.5 ms, cost/budget (args: SCENE [--seconds 60] [--runs 5] [--bloom-share])";
 
     const double Budget = 1000.0 / 60, Late = 17.5;
 
@@ -34,15 +36,36 @@ public sealed class FrameTimeHarness : IHarness
             _ => (scene, null),
         };
         using var window = new WindowScene(sceneName, finger);
+        var phases = new Phases();
         window.TargetFrameRate = 60;
         window.Run(3); // first textures, models and compiled code
 
+        if (args.Contains("--bloom-share"))
+        {
+            // Unpaced, the scene's bloom switched on and off in turns: what the glow costs.
+            window.TargetFrameRate = 0;
+            var on = new List<double>();
+            var off = new List<double>();
+            for (int k = 0; k < runs; k++)
+            {
+                foreach (var (list, enabled) in new[] { (on, true), (off, false) })
+                {
+                    foreach (var b in SceneObject.FindAll<Tovo.Engine.Scene3D.Bloom>(includeInactive: true)) b.Enabled = enabled;
+                    window.Run(0.3);
+                    list.Add(Stats.Median(window.Run(1.5).Select(x => x * 1000).ToList()));
+                }
+            }
+            Console.WriteLine($"{scene}: unpaced frame with bloom {Stats.Spread(on)} ms, without {Stats.Spread(off)} ms (min / median / max over {runs} runs)");
+            return 0;
+        }
         var paced = new List<List<double>>();
         var unpaced = new List<List<double>>();
         for (int r = 0; r < runs; r++)
         {
             window.TargetFrameRate = 0;
+            phases.Clear();
             unpaced.Add(window.Run(Math.Max(2, seconds / runs / 4)).Select(s => s * 1000).ToList());
+            phases.Keep();
             window.TargetFrameRate = 60;
             window.Run(0.2);
             paced.Add(window.Run(seconds / runs).Select(s => s * 1000).ToList());
@@ -57,6 +80,7 @@ public sealed class FrameTimeHarness : IHarness
         Console.WriteLine($"{scene}: paced {seconds:F0} s in {runs} runs, {paced.Sum(p => p.Count)} frames; unpaced {unpaced.Sum(u => u.Count)} frames (min / median / max over runs)");
         Console.WriteLine($"  paced mean {Stats.Spread(mean)} ms, p95 {Stats.Spread(p95)} ms, p99 {Stats.Spread(p99)} ms, over {Late} ms {Stats.Spread(over)} %");
         Console.WriteLine($"  unpaced cost {Stats.Spread(cost)} ms = {Stats.Spread(share)} of the {Budget:F1} ms budget");
+        Console.WriteLine($"  unpaced frame, median ms per part over runs: {phases.Describe()}");
 
         double shareMid = Stats.Median(share), overMid = Stats.Median(over), p95Mid = Stats.Median(p95);
         bool costMet = shareMid <= 0.5;
@@ -76,6 +100,47 @@ public sealed class FrameTimeHarness : IHarness
 
     // A finger on the gallery's list (its middle, in a 540x960 window) moving up and down by 90 pixels and back every 1.5 s.
     static (Vector2, bool)? GalleryDrag(double t) => (new Vector2(140, 430 + 90 * (float)Math.Sin(t * 2 * Math.PI / 1.5)), true);
+
+    /// <summary>Where an unpaced frame's time goes: input and updates (to the end of the late hooks), the draw passes,
+    /// and the rest (end-of-frame work, presenting, the frame's clean-up), from hooks at the ends of each phase.</summary>
+    sealed class Phases
+    {
+        readonly Stopwatch _clock = Stopwatch.StartNew();
+        double _start, _updated, _drawStart, _drawn, _after3D, _afterUi;
+        readonly List<double> _update = new(), _draw = new(), _rest = new(), _3d = new(), _ui = new();
+        readonly List<(double Update, double Draw, double Other)> _runs = new();
+
+        public Phases()
+        {
+            EngineRuntime.RegisterEarlyUpdate(int.MinValue, () =>
+            {
+                double now = _clock.Elapsed.TotalMilliseconds;
+                if (_drawn > 0) _rest.Add(now - _drawn);
+                _start = now;
+            });
+            EngineRuntime.RegisterLateUpdate(int.MaxValue, () => _updated = _clock.Elapsed.TotalMilliseconds);
+            EngineRuntime.RegisterDrawPass(int.MinValue, _ => { _drawStart = _clock.Elapsed.TotalMilliseconds; _update.Add(_updated - _start); });
+            // The 3D pass draws at order 0, the UI at 100 and the immediate GUI at 200.
+            EngineRuntime.RegisterDrawPass(50, _ => { _after3D = _clock.Elapsed.TotalMilliseconds; _3d.Add(_after3D - _drawStart); });
+            EngineRuntime.RegisterDrawPass(150, _ => { _afterUi = _clock.Elapsed.TotalMilliseconds; _ui.Add(_afterUi - _after3D); });
+            EngineRuntime.RegisterDrawPass(int.MaxValue, _ => { _drawn = _clock.Elapsed.TotalMilliseconds; _draw.Add(_drawn - _drawStart); });
+        }
+
+        readonly List<(double D3, double Ui)> _split = new();
+
+        public void Clear() { _update.Clear(); _draw.Clear(); _rest.Clear(); _3d.Clear(); _ui.Clear(); _drawn = 0; }
+
+        public void Keep()
+        {
+            _runs.Add((Stats.Median(_update), Stats.Median(_draw), Stats.Median(_rest)));
+            _split.Add((Stats.Median(_3d), Stats.Median(_ui)));
+        }
+
+        public string Describe() =>
+            $"updates {Stats.Median(_runs.Select(r => r.Update).ToList()):F2}, draw passes {Stats.Median(_runs.Select(r => r.Draw).ToList()):F2} " +
+            $"(3D {Stats.Median(_split.Select(r => r.D3).ToList()):F2}, UI {Stats.Median(_split.Select(r => r.Ui).ToList()):F2}), " +
+            $"end of frame and present {Stats.Median(_runs.Select(r => r.Other).ToList()):F2}";
+    }
 
     internal static double Option(string[] args, string name, double fallback)
     {

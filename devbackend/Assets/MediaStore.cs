@@ -29,8 +29,9 @@ public sealed class MediaStore
         if (!Kinds.TryGetValue(kind, out var k)) return null;
         return _cache.GetOrAdd(kind + "/" + name, _ =>
             kind == "present" && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int id) ? PinArt.Picture(PinArt.For(id), k.W)
+            // the other pictures stand in for photos and artwork: no words on them
             : k.W == k.H
-            ? TextureFactory.Badge(k.W, k.Color, k.Color.WithAlpha(140), name.Length > 6 ? name[..6] : name, name.GetHashCode(StringComparison.Ordinal) & 0xffff)
-            : TextureFactory.Banner(k.W, k.H, k.Color, name.Length > 10 ? name[..10] : name));
+            ? TextureFactory.Badge(k.W, k.Color, k.Color.WithAlpha(140), "", name.GetHashCode(StringComparison.Ordinal) & 0xffff)
+            : TextureFactory.Banner(k.W, k.H, k.Color, ""));
     }
 }

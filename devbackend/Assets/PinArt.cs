@@ -103,7 +103,7 @@ public static class PinArt
     });
 
     /// <summary>The pin's pack texture: the face drawn to the edges of the square (the model's front maps the
-    /// square onto the outline), the rim colour around it for the model's sides, and the pack version in a corner.</summary>
+    /// square onto the outline), the rim colour around it for the model's sides, and the pack version in a corner outside the outline.</summary>
     public static byte[] PackTexture(Design d, int size, int version) => Draw(size, c =>
     {
         c.Clear(d.Rim);
@@ -131,7 +131,8 @@ public static class PinArt
         float labelSize = r * (d.Label.Length <= 2 ? 0.9f : d.Label.Length <= 3 ? (d.Shape == Shape.Star ? 0.36f : 0.55f) : 0.42f);
         Text(c, d.Label, cx, cy - r * (narrow ? 0.1f : 0.02f), labelSize, d.Ink);
         Text(c, d.Caption, cx, cy + r * (narrow ? 0.4f : 0.5f), r * (narrow ? 0.13f : 0.16f), d.Ink.WithAlpha(220));
-        if (version is { } v) Text(c, "v" + v, size * 0.9f, size * 0.08f, size * 0.06f, d.Face);
+        // the version goes in a bottom corner, which no outline reaches, so it changes the bytes and not the look
+        if (version is { } v) Text(c, "v" + v, size * 0.93f, size * 0.95f, size * 0.04f, d.Face);
     }
 
     /// <summary>A ball's two seams with their stitches.</summary>

@@ -169,6 +169,9 @@ public partial class MainScenePresenter
         if (url != webView.Url || SameUrlReloadPages.Contains(page))
         {
             Log.Info("Load: " + WebViewLogText.Redact(url));
+            // A new document is on its way: what waits for a loaded page (the page's modals) waits for this one,
+            // not for the page it replaces.
+            IsHomeLoaded = false;
             webView.Load(url);
             return;
         }

@@ -140,6 +140,9 @@ public partial class MainSceneView : BaseView<MainScenePresenter, MainSceneView>
             if (webView is { IsShowing: false }) webView.Show();
         }
         Presenter.currentPage = EPage.Other;
+        // The page that goes takes its modals with it: their input block and their wait for a loaded page end here.
+        Presenter.IsHomeLoaded = false;
+        SetShowBlockUI(false);
         webView?.Load(url);
         TopNav.UpdateRightNavigation(EPage.Login);
         // The link's page belongs to none of the tabs: none is selected, so each answers a tap.

@@ -51,4 +51,24 @@ public sealed class OutsideLinkTests : MainSceneTest
         Assert.Equal(EPage.Zirevi_Promotion, Presenter.currentPage);
         Assert.All(Tabs, t => Assert.False(t.IsSelected));
     }
+
+    [Fact]
+    public void A_modal_asked_for_while_a_link_page_loads_waits_for_that_page_and_a_custom_link_lifts_a_modal_block()
+    {
+        Presenter.AdminPopupWaiting = true;
+        new MainSceneEffects(View).GotoZireviPromotionPage("?from=dynamic_link");
+        Presenter.ShowAdminPopup();
+        Steps();
+        Assert.DoesNotContain(page.Scripts, s => s.Contains("openAdminPopup", StringComparison.Ordinal));
+        Assert.False(View.IsBlockingUI);
+
+        FinishLoad();
+        Assert.Contains(page.Scripts, s => s.Contains("openAdminPopup", StringComparison.Ordinal));
+        Assert.True(View.IsBlockingUI);
+
+        View.ShowCustomLinkPage("https://partner.test/campaign");
+        Steps();
+        Assert.False(View.IsBlockingUI);
+        Assert.False(Presenter.IsHomeLoaded);
+    }
 }

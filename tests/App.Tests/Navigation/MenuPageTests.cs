@@ -28,6 +28,17 @@ public sealed class MenuPageTests : NavTest
     static Button Entry(MenuPageView menu, string name) =>
         (Button)typeof(MenuPageView).GetField(name)!.GetValue(menu)!;
 
+    [Fact]
+    public void Each_of_the_21_entries_carries_its_own_icon()
+    {
+        var icons = typeof(MenuPageView).GetFields().Where(f => f.FieldType == typeof(Button))
+            .Select(f => ((Button)f.GetValue(menu)!).SceneObject.Transform.Find("Icon")?.SceneObject.GetComponent<Image>()?.Sprite?.Name)
+            .ToList();
+        Assert.Equal(21, icons.Count);
+        Assert.DoesNotContain(null, icons);
+        Assert.Equal(21, icons.Distinct().Count());
+    }
+
     [Theory]
     [InlineData("plexaButton", "page Connect")]
     [InlineData("notificationSettingButton", "page Notification_setting")]

@@ -58,6 +58,8 @@ public sealed class ProfilePagesTests : IDisposable
         Open(Profile(code));
         Assert.NotNull(view.profileCardView);
         Assert.Equal(expected, view.profileCardView!.type);
+        // the card shows the drawn face of its type
+        Assert.Equal(expected.ToString().ToLowerInvariant(), view.profileCardView.GetComponent<Tovo.Engine.UI.Image>()!.Sprite?.Name);
         Assert.Equal("Taro", view.profileCardView.userNameCardText!.Value);
         Assert.Equal("12,345", view.profileCardView.vpinCardText!.Value);
         Assert.Equal("2024年05月06日 07:08 更新", view.profileCardView.UpdatedTimeText!.Value);
