@@ -74,7 +74,8 @@ public sealed class MainSceneBackendTests : ApiTest
 
         Message("app/simple_profile?vantorid=V10000002");
         StepUntil(() => MainSceneView.Instance!.Presenter.currentPage == EPage.Simple_profile);
-        Assert.StartsWith(Web + "/user/", page.Loads[^1]);
+        // The fan's page loads in the web view once the page is shown, which may take another frame.
+        StepUntil(() => page.Loads.Count > 0 && page.Loads[^1].StartsWith(Web + "/user/", StringComparison.Ordinal));
         Assert.Contains("simple-profile", pages.Calls);
     }
 
