@@ -26,6 +26,11 @@ public sealed record CommandLine
     /// <summary>First scene to load, or null for the app's own first scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A native screen to open with the development backend's seeded state (a development tool for the
+    /// screen gallery: <c>tools/screens.sh</c>), or null. With --screenshot the picture is taken once it stands,
+    /// at the latest after --frames frames.</summary>
+    public string? Screen { get; init; }
+
     /// <summary>Base address of a backend to use instead of the in-process development backend; null starts that one.</summary>
     public Uri? Backend { get; init; }
 
@@ -52,6 +57,8 @@ public sealed record CommandLine
           --tablet            open a tablet-shaped window (900x1200) instead of a phone (540x960)
           --data-dir DIR      keep the app's data in DIR (default $XDG_DATA_HOME/tovo or ~/.local/share/tovo)
           --scene NAME        start with the scene NAME
+          --screen NAME       open the native screen NAME with the development backend's seeded data
+                              (development tool: tools/screens.sh; --screen list names them)
           --backend URL       use the backend at URL instead of starting the development backend
           --link URL          open the app as if from the link URL
           --sim FILE          simulate the phone (Wi-Fi, device, vendor SDK, permissions, camera) from the JSON profile FILE
@@ -119,6 +126,13 @@ public sealed record CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail("--scene needs a scene name");
                     result = result with { Scene = v };
+                    break;
+                }
+                case "--screen":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail("--screen needs a screen name");
+                    result = result with { Screen = v };
                     break;
                 }
                 case "--backend":

@@ -31,6 +31,18 @@ public static class DesktopApp
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Screen == "list")
+        {
+            foreach (var e in Screens.ScreenCatalog.All) Console.WriteLine(e.Name);
+            return ExitOk;
+        }
+        if (options.Screen != null && (Screens.ScreenTour.Find(options.Screen) == null || options.Backend != null || options.Scene != null))
+        {
+            Console.Error.WriteLine(options.Backend != null || options.Scene != null
+                ? "tovo: --screen needs the development backend and its own first scene (no --backend, no --scene)"
+                : $"tovo: there is no screen named '{options.Screen}' (--screen list names them)");
+            return ExitUsage;
+        }
         return Run(options);
     }
 
@@ -121,6 +133,19 @@ public static class DesktopApp
             Tovo.Engine.UI.WidgetGallery.Register();
             platform.GetAwaiter().GetResult();
             var startup = AppComposition.Startup(options.Scene);
+            if (options.Screen != null && _launch != null)
+            {
+                // The tour signs its member in through the backend's state: it waits for the backend to be up.
+                DevBackendServer backend;
+                try { backend = _launch.Wait(); }
+                catch (IOException e)
+                {
+                    Console.Error.WriteLine($"tovo: {e.Message}");
+                    return ExitFailure;
+                }
+                Screens.ScreenTour.Register(Screens.ScreenTour.Find(options.Screen)!, backend, options.Tablet);
+                startup.FirstScene = Screens.ScreenTour.SceneName;
+            }
             var scene = startup.FirstScene;
             EngineRuntime.Start(host, startup);
             if (Scenes.Active != scene)
@@ -159,8 +184,14 @@ public static class DesktopApp
             if (wanted != host.TargetFrameRate) host.TargetFrameRate = wanted;
             EngineRuntime.SetPaused(host.Minimized);
 
-            bool last = options.ScreenshotPath != null && frame >= options.Frames;
-            if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = WriteScreenshot(options.ScreenshotPath!, w, h, pixels));
+            bool last = options.ScreenshotPath != null
+                && (frame >= options.Frames || options.Screen != null && (Screens.ScreenTour.Ready || Screens.ScreenTour.Failure != null));
+            if (last && options.Screen != null && !Screens.ScreenTour.Ready)
+            {
+                Console.Error.WriteLine($"tovo: the screen '{options.Screen}' did not open: {Screens.ScreenTour.Failure ?? "out of frames"}");
+                exit = ExitFailure;
+            }
+            if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = Math.Max(exit, WriteScreenshot(options.ScreenshotPath!, w, h, pixels)));
             EngineRuntime.Tick();
             if (last)
             {

@@ -27,6 +27,10 @@ public sealed class Text : Graphic
     public int BestFitMinSize { get; set; } = 10;
     public int BestFitMaxSize { get; set; } = 40;
 
+    /// <summary>Gives way to a text too long for the rectangle by ending the last line that fits with "…"
+    /// (names, messages); without it such a text is a layout fault.</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>The text without rich-text tags.</summary>
     public string PlainText => SupportRichText ? RichText.Strip(_value) : _value;
 
@@ -79,6 +83,16 @@ public sealed class Text : Graphic
         return _layout;
     }
 
+    /// <summary>How many lines of <paramref name="layout"/> are drawn in a rectangle <paramref name="height"/> pixels
+    /// high (with <see cref="VerticalWrapMode.Truncate"/> the lines below it are not, the first always is).</summary>
+    public int LinesShown(TextLayout layout, float height)
+    {
+        int count = layout.Lines.Count;
+        if (VerticalOverflow != VerticalWrapMode.Truncate || count <= 1) return count;
+        int fit = (int)MathF.Floor((height + 0.5f) / layout.LineHeight);
+        return Math.Clamp(fit, 1, count);
+    }
+
     protected internal override void Draw(UiDrawContext ctx)
     {
         if (_value.Length == 0) return;
@@ -86,19 +100,17 @@ public sealed class Text : Graphic
         if (color.A <= 0f) return;
         var rect = ctx.ScreenRect;
         var layout = LayoutFor(rect.Size, ctx.PixelsPerUnit);
-        int count = layout.Lines.Count;
-        if (VerticalOverflow == VerticalWrapMode.Truncate && count > 1)
-        {
-            int fit = (int)MathF.Floor((rect.Height + 0.5f) / layout.LineHeight);
-            count = Math.Clamp(fit, 1, count);
-        }
+        int count = LinesShown(layout, rect.Height);
         // Bold: the renderer has one weight, so bold text is drawn twice, a pixel or two apart.
         bool bold = FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         float boldShift = MathF.Max(1f, MathF.Round(layout.PixelSize / 24f));
         for (int i = 0; i < count; i++)
         {
-            var origin = layout.LineOrigin(i, rect, Alignment, count);
-            foreach (var run in layout.Lines[i].Runs)
+            var line = layout.Lines[i];
+            if (Ellipsis && (i == count - 1 && count < layout.Lines.Count || line.Width > rect.Width + 0.5f))
+                line = TextLayout.Shorten(line, rect.Width, layout.PixelSize);
+            var origin = layout.LineOrigin(line, i, rect, Alignment, count);
+            foreach (var run in line.Runs)
             {
                 var c = run.Color is { } rc ? rc with { A = rc.A * color.A } : color;
                 var at = origin + new Vector2(run.X, 0);

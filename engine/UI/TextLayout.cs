@@ -10,14 +10,25 @@ public readonly record struct TextRun(string Text, float X, float Width, Color? 
 public sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width);
 
 /// <summary>
-/// Lays a text out in pixels: rich-text colours, line breaks at '\n', wrapping at a width (after spaces, and between
-/// wide characters such as Japanese, else mid-word when one word is too long).
+/// Lays a text out in pixels: rich-text colours, line breaks at '\n', wrapping at a width. Lines break after spaces
+/// and between wide characters such as Japanese, after the rules of Japanese typesetting: no closing bracket,
+/// punctuation, long-vowel mark, small kana or repeat mark starts a line and no opening bracket ends one (the
+/// character before moves to the next line with it). A Latin word or a number is never split, unless it is wider
+/// than the whole line on its own.
 /// </summary>
 public sealed class TextLayout
 {
     [ThreadStatic] static List<char>? _chars;
     [ThreadStatic] static List<Color?>? _colors;
     static readonly Dictionary<(char, float), float> Widths = new();
+
+    /// <summary>Characters that never start a line (full- and half-width forms).</summary>
+    public const string NoLineStart =
+        "）〕］｝〉》」』】〙〗〟’”｠»)]}｣" + "、。，．・：；？！゠‐–〜～､｡,.:;?!･" + "ーｰ" +
+        "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｯｬｭｮ" + "ゝゞヽヾ々〻";
+
+    /// <summary>Characters that never end a line.</summary>
+    public const string NoLineEnd = "（〔［｛〈《「『【〘〖〝‘“｟«([{｢";
 
     public TextLayout(IReadOnlyList<TextLine> lines, float pixelSize, float lineHeight)
     {
@@ -44,7 +55,18 @@ public sealed class TextLayout
 
     internal static void ForgetWidths() => Widths.Clear();
 
-    public static bool IsWide(char c) => c >= 0x1100 && !char.IsWhiteSpace(c);
+    public static bool IsWide(char c) => c >= 0x1100 && !char.IsWhiteSpace(c) && !(c >= 0xFF61 && c <= 0xFF9F);
+
+    /// <summary>Whether a line may break between <paramref name="before"/> and <paramref name="after"/>
+    /// (a space there is dropped).</summary>
+    public static bool CanBreakBetween(char before, char after)
+    {
+        if (NoLineStart.Contains(after) || NoLineEnd.Contains(before)) return false;
+        if (before == ' ' || after == ' ') return true;
+        return IsWide(before) || IsWide(after) || IsHalfWidthKana(before) && IsHalfWidthKana(after);
+    }
+
+    static bool IsHalfWidthKana(char c) => c >= 0xFF61 && c <= 0xFF9F;
 
     /// <summary>Lays out <paramref name="text"/> at <paramref name="pixelSize"/>; <paramref name="maxWidth"/> ≤ 0 or
     /// infinity means no wrapping.</summary>
@@ -55,44 +77,66 @@ public sealed class TextLayout
         RichText.Parse(text ?? "", rich, chars, colors);
         bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
         var lines = new List<TextLine>();
-        int lineStart = 0;
-        float width = 0;
-        int lastBreak = -1; // index where the line may be cut (the cut drops a space there)
+        int start = 0;
         for (int i = 0; i <= chars.Count; i++)
         {
-            if (i == chars.Count || chars[i] == '\n' || chars[i] == '\r')
-            {
-                lines.Add(MakeLine(chars, colors, lineStart, i, pixelSize));
-                if (i < chars.Count && chars[i] == '\r' && i + 1 < chars.Count && chars[i + 1] == '\n') i++;
-                lineStart = i + 1;
-                width = 0;
-                lastBreak = -1;
-                continue;
-            }
+            if (i < chars.Count && chars[i] != '\n' && chars[i] != '\r') continue;
+            if (wrap) Wrap(chars, colors, start, i, pixelSize, maxWidth, lines);
+            else lines.Add(MakeLine(chars, colors, start, i, pixelSize));
+            if (i < chars.Count && chars[i] == '\r' && i + 1 < chars.Count && chars[i + 1] == '\n') i++;
+            start = i + 1;
+        }
+        return new TextLayout(lines, pixelSize, pixelSize * (lineSpacing <= 0 ? 1f : lineSpacing));
+    }
+
+    /// <summary>Breaks one paragraph [start, end) into lines no wider than <paramref name="maxWidth"/> where the
+    /// rules allow.</summary>
+    static void Wrap(List<char> chars, List<Color?> colors, int start, int end, float pixelSize, float maxWidth, List<TextLine> lines)
+    {
+        int lineStart = start;
+        float width = 0;
+        int lastBreak = -1; // the latest position in the line before which it may break
+        for (int i = start; i < end; i++)
+        {
             char c = chars[i];
+            bool breakHere = i > lineStart && CanBreakBetween(chars[i - 1], c);
+            if (breakHere) lastBreak = i;
             float w = CharWidth(c, pixelSize);
-            if (wrap && width + w > maxWidth + 0.01f && i > lineStart)
+            if (width + w > maxWidth + 0.01f && i > lineStart && c != ' ')
             {
-                if (c == ' ')
-                {
-                    lines.Add(MakeLine(chars, colors, lineStart, i, pixelSize));
-                    lineStart = i + 1;
-                    width = 0;
-                    lastBreak = -1;
-                    continue;
-                }
-                int cut = IsWide(c) ? i : lastBreak > lineStart ? lastBreak : i;
+                // No break allowed since the line began: one word wider than the whole line, split where it overflows.
+                int cut = breakHere ? i : lastBreak > lineStart ? lastBreak : i;
                 lines.Add(MakeLine(chars, colors, lineStart, cut, pixelSize));
-                lineStart = cut < chars.Count && chars[cut] == ' ' ? cut + 1 : cut;
+                lineStart = cut;
+                while (lineStart < i && chars[lineStart] == ' ') lineStart++;
                 width = 0;
                 for (int k = lineStart; k < i; k++) width += CharWidth(chars[k], pixelSize);
                 lastBreak = -1;
             }
             width += w;
-            if (c == ' ') lastBreak = i;
-            else if (IsWide(c)) lastBreak = i + 1;
         }
-        return new TextLayout(lines, pixelSize, pixelSize * (lineSpacing <= 0 ? 1f : lineSpacing));
+        lines.Add(MakeLine(chars, colors, lineStart, end, pixelSize));
+    }
+
+    /// <summary>The line cut to fit <paramref name="maxWidth"/> with "…" at its end.</summary>
+    public static TextLine Shorten(TextLine line, float maxWidth, float pixelSize)
+    {
+        const char Dots = '…';
+        var chars = new List<char>();
+        var colors = new List<Color?>();
+        foreach (var run in line.Runs)
+            foreach (var ch in run.Text) { chars.Add(ch); colors.Add(run.Color); }
+        float dots = CharWidth(Dots, pixelSize), width = line.Width;
+        while (chars.Count > 0 && width + dots > maxWidth + 0.5f)
+        {
+            width -= CharWidth(chars[^1], pixelSize);
+            chars.RemoveAt(chars.Count - 1);
+            colors.RemoveAt(colors.Count - 1);
+        }
+        while (chars.Count > 0 && chars[^1] == ' ') { chars.RemoveAt(chars.Count - 1); colors.RemoveAt(colors.Count - 1); }
+        colors.Add(colors.Count > 0 ? colors[^1] : line.Runs.FirstOrDefault().Color);
+        chars.Add(Dots);
+        return MakeLine(chars, colors, 0, chars.Count, pixelSize);
     }
 
     static TextLine MakeLine(List<char> chars, List<Color?> colors, int start, int end, float pixelSize)
@@ -121,7 +165,11 @@ public sealed class TextLayout
     }
 
     /// <summary>The top-left pixel of each line for a rectangle and an alignment.</summary>
-    public Vector2 LineOrigin(int line, Rect rect, TextAnchor anchor, float? lines = null)
+    public Vector2 LineOrigin(int line, Rect rect, TextAnchor anchor, float? lines = null) =>
+        LineOrigin(Lines[line], line, rect, anchor, lines);
+
+    /// <summary>The top-left pixel of <paramref name="shown"/> drawn as line <paramref name="line"/>.</summary>
+    public Vector2 LineOrigin(TextLine shown, int line, Rect rect, TextAnchor anchor, float? lines = null)
     {
         float total = (lines ?? Lines.Count) * LineHeight;
         int col = (int)anchor % 3, row = (int)anchor / 3;
@@ -131,7 +179,7 @@ public sealed class TextLayout
             1 => rect.Y + (rect.Height - total) / 2f,
             _ => rect.YMax - total,
         };
-        float lw = Lines[line].Width;
+        float lw = shown.Width;
         float x = col switch
         {
             0 => rect.X,

@@ -99,16 +99,18 @@ public static class TopNavTemplate
         view.notiAndpresentBoxExitBtn = NavUi.Button(bar, "NotiAndPresentBoxExitBtn", NavUi.TopRight, new Vector2(-340, -57), new Vector2(76, 76), Color.White, sprite: NavSprites.Icon("close"));
         view.notiAndpresentBoxExitBtn.SceneObject.SetActive(false);
 
-        var profile = NavUi.Button(bar, "ProfileBtn", NavUi.TopRight, new Vector2(-90, -57), new Vector2(96, 96), Color.Clear);
+        // The avatar sits in the upper part of its button and the caption under it, both inside the bar's row.
+        var profile = NavUi.Button(bar, "ProfileBtn", NavUi.TopRight, new Vector2(-90, -57), new Vector2(140, 110), Color.Clear);
         view.profileBtn = profile;
         var avatar = Ui.Create<RawImage>("Avatar", profile.Transform);
-        avatar.Rect().Set(NavUi.Centre, NavUi.Centre, NavUi.Centre, Vector2.Zero, new Vector2(80, 80));
+        avatar.Rect().Set(NavUi.Centre, NavUi.Centre, NavUi.Centre, new Vector2(0, 13), new Vector2(70, 70));
         avatar.RaycastTarget = false;
         view.avatarTopNavView = avatar;
-        view.avatarBorder = NavUi.Image(profile.Transform, "AvatarBorder", NavUi.Centre, Vector2.Zero, new Vector2(96, 96), Color.White);
-        NavUi.Label(profile.Transform, "Caption", TextDefine.PROFILE_NAVIGATION_BAR, 18, Color.White, new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(140, 24));
+        view.avatarBorder = NavUi.Image(profile.Transform, "AvatarBorder", NavUi.Centre, new Vector2(0, 13), new Vector2(82, 82), Color.White);
+        NavUi.Label(profile.Transform, "Caption", TextDefine.PROFILE_NAVIGATION_BAR, 20, Color.White, new Vector2(0.5f, 0), new Vector2(0, 11), new Vector2(140, 22));
 
-        view.CloseProfileBtn = NavUi.Button(bar, "CloseProfileBtn", NavUi.TopRight, new Vector2(-130, -57), new Vector2(240, 72), NavSprites.NavyLight,
+        // Right of the bell and its badge (where the bell stands for a signed-in fan), its caption on two lines.
+        view.CloseProfileBtn = NavUi.Button(bar, "CloseProfileBtn", NavUi.TopRight, new Vector2(-92, -57), new Vector2(170, 96), NavSprites.NavyLight,
             TextDefine.CLOSE_PROFILE_NAVIGATION_BAR, Color.White, 26);
         view.LoginBtn = NavUi.Button(bar, "LoginBtn", NavUi.TopRight, new Vector2(-130, -57), new Vector2(220, 72), NavSprites.Gold,
             TextDefine.LOGIN_NAVIGATION_BAR, NavSprites.Navy, 32);

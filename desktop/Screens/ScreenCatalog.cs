@@ -1,0 +1,108 @@
+using System.Collections;
+using Tarvik;
+using Tovo.Engine;
+using Tovo.Engine.UI;
+using static Tovo.Desktop.Screens.ScreenTour;
+
+namespace Tovo.Desktop.Screens;
+
+/// <summary>Every native screen of the app, as the tour opens it.</summary>
+public static class ScreenCatalog
+{
+    public static readonly IReadOnlyList<ScreenEntry> All = new ScreenEntry[]
+    {
+        // Splash scene of a first run.
+        new("splash-terms", TourStart.Splash),
+        new("splash-tutorial", TourStart.Splash, () => Do(() => SplashView.Instance.ShowTutorial())),
+        new("splash-gps", TourStart.Splash, () => Splash(v => v.GPSAnnouceGo)),
+        new("splash-download", TourStart.Splash, () => Do(() => SplashView.Instance.ShowIntroDownloadPopup())),
+        new("splash-loading", TourStart.Splash, () => Splash(v => v.loadingBundleGo)),
+        new("splash-offline", TourStart.Splash, () => Splash(v => v.offlineGo)),
+        new("splash-maintenance", TourStart.Splash, () => Splash(v => v.maintainGo)),
+        new("splash-update", TourStart.Splash, () => Splash(v => v.forceUpdateGo)),
+        // Status overlays over the main scene.
+        new("status-internet", TourStart.MainSignedIn, () => Do(() => SpecialInfoView.Instance.ShowInternetError())),
+        new("status-maintenance", TourStart.MainSignedIn, () => Do(() => SpecialInfoView.Instance.ShowMaintaince())),
+        new("status-update", TourStart.MainSignedIn, () => Do(() => SpecialInfoView.Instance.ShowForcedUpdate())),
+        new("status-wifi", TourStart.MainSignedIn, () => Do(() => SpecialInfoView.Instance.ShowRequireVantorWifi())),
+        // The shell of the main scene.
+        new("home-guest", TourStart.MainGuest),
+        new("home", TourStart.MainSignedIn),
+        new("login-popup", TourStart.MainGuest, () => Do(() => PopupLoginView.Instance.Show(EPage.Home))),
+        new("menu", TourStart.MainSignedIn, () => Page(EPage.MenuPage)),
+        new("menu-guest", TourStart.MainGuest, () => Page(EPage.MenuPage)),
+        new("profile", TourStart.MainSignedIn, () => Click(() => TopNavView.Instance.profileBtn)),
+        new("debug", TourStart.MainSignedIn, () => Do(() => MainSceneView.Instance!.debugView?.Showlog())),
+        // Popups.
+        new("popup-message", TourStart.MainSignedIn, () => Do(() => DialogService.Instance.ShowDialog(
+            new DialogMessage(TextDefine.GET_ALL_PRESENT_TITLE, TextDefine.GET_ALL_PRESENT_MESSAGE, null)))),
+        new("popup-error", TourStart.MainSignedIn, () => Do(() => DialogService.Instance.ShowDialog(
+            new DialogMessage(TextDefine.OAUTH_ERROR_TITLE, TextDefine.OAUTH_ERROR_MESSAGE, null)))),
+        new("popup-confirm", TourStart.MainSignedIn, () => Do(() => DialogService.Instance.ShowConfirmDialog(
+            TextDefine.CANNOT_CONNECT_TITLE, TextDefine.CANNOT_CONNECT_CONTENT, null))),
+        new("popup-input", TourStart.MainSignedIn, () => Do(() => DialogService.Instance.ShowInputDialog("ニックネーム", "ニックネームを入力してください", "", null))),
+        new("popup-loading", TourStart.MainSignedIn, () => Do(() => PopupLoadingView.Instance.ShowLoading())),
+        // Fan and stadium screens.
+        new("inbox", TourStart.MainSignedIn, () => Page(EPage.Notification_And_Present_box)),
+        new("inbox-presents", TourStart.MainSignedIn, () => Then(Page(EPage.Notification_And_Present_box),
+            Click(() => NotificationAndPresentBoxView.Instance.Exists() ? NotificationAndPresentBoxView.Instance!.presentBoxTabBtn : null))),
+        new("present-detail", TourStart.MainSignedIn, () => Then(Page(EPage.Notification_And_Present_box),
+            Click(() => NotificationAndPresentBoxView.Instance.Exists() ? NotificationAndPresentBoxView.Instance!.presentBoxTabBtn : null),
+            Click(() => First<PresentBoxItem>()?.GetComponentInChildren<Button>()))),
+        new("pins", TourStart.MainSignedIn, () => Page(EPage.Pins_collection)),
+        new("pin-3d", TourStart.MainSignedIn, () => Then(Page(EPage.Pins_collection),
+            Click(() => First<PinItem>()?.GetComponentInChildren<Button>()))),
+        new("yell", TourStart.MainSignedIn, () => Message("app/send_yell?playerId=101")),
+        new("visit", TourStart.MainSignedIn, () => Page(EPage.RegisterDome)),
+        new("wifi-terms", TourStart.MainSignedIn, () => Do(() => MainSceneView.Instance!.ShowWifiPolicy())),
+        new("news", TourStart.MainSignedIn, () => Page(EPage.News)),
+        new("vendor-form", TourStart.MainSignedIn, () => Do(() => TicketPages.Form()?.Show())),
+        new("scan", TourStart.MainSignedIn, () => Do(() => TicketPages.ScanPage()?.Show())),
+    };
+
+    static IEnumerator Do(Action action)
+    {
+        action();
+        yield return Frames(30);
+    }
+
+    static IEnumerator Page(EPage page)
+    {
+        MainSceneView.Instance!.ShowPage(page, null);
+        yield return Until(() => MainSceneView.Instance!.Presenter.currentPage == page, "the page " + page);
+        yield return Frames(60);
+    }
+
+    static IEnumerator Splash(Func<SplashView, SceneObject?> panel)
+    {
+        var view = SplashView.Instance!;
+        foreach (var p in new[] { view.termAppGo, view.tutorialGo, view.GPSAnnouceGo, view.loadingBundleGo, view.offlineGo, view.maintainGo, view.forceUpdateGo, view.downloadExternalDataPopupObj })
+            p?.SetActive(false);
+        panel(view)?.SetActive(true);
+        yield return Frames(30);
+    }
+
+    /// <summary>Presses a button once it exists and is active, as a tap would.</summary>
+    static IEnumerator Click(Func<Button?> button)
+    {
+        yield return Until(() => button() is { } b && b.IsActiveAndEnabled, "a button to press");
+        button()?.Press();
+        yield return Frames(60);
+    }
+
+    static IEnumerator Message(string pathAndQuery)
+    {
+        var message = Tovo.Platform.WebView.WebViewMessage.Parse("vexordev://" + pathAndQuery);
+        if (message is not { } m) { Failure = "bad message " + pathAndQuery; yield break; }
+        MainSceneView.Instance!.Presenter.OnWebviewCallSendYell(m);
+        yield return Until(() => MainSceneView.Instance!.Presenter.currentPage == EPage.Send_Yell, "the yell screen");
+        yield return Frames(60);
+    }
+
+    static IEnumerator Then(params IEnumerator[] steps)
+    {
+        foreach (var s in steps) yield return s;
+    }
+
+    static T? First<T>() where T : Component => SceneObject.FindAll<T>().FirstOrDefault();
+}
