@@ -48,8 +48,9 @@ public sealed class DesktopHost : IHost, IDisposable
         if (Environment.GetEnvironmentVariable(StartupMarkVariable) == "1") _renderer.FrameShown += MarkScene;
     }
 
-    /// <summary>Set to 1, the program writes a line "tovo-frame SCENE MS" to standard error when the first frame of each
-    /// scene has been presented (MS: milliseconds since the process started), for the start-up benchmark.</summary>
+    /// <summary>Set to 1, the program writes a line "tovo-frame SCENE MS FRAME" to standard error when the first frame of
+    /// each scene has been presented (MS: milliseconds since the process started; FRAME: the frame's number), for the
+    /// start-up benchmark.</summary>
     public const string StartupMarkVariable = "TOVO_STARTUP_MARK";
 
     string? _markedScene;
@@ -60,7 +61,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (scene == _markedScene) return;
         _markedScene = scene;
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.Error.WriteLine($"tovo-frame {scene} {ms:F0}");
+        Console.Error.WriteLine($"tovo-frame {scene} {ms:F0} {Time.FrameCount}");
     }
 
     static void FitToMonitor(int width, int height)

@@ -22,7 +22,11 @@ public sealed partial class RaylibRenderer
 
     readonly Dictionary<MeshKind, Model> _shapes = new();
     readonly List<Model> _loadedModels = new();
-    readonly List<RenderTexture2D> _targets = new();
+    readonly List<TargetHandle> _targets = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<TargetHandle> _disposedTargets = new();
+    readonly Dictionary<string, ModelHandle> _modelsByHash = new();
+    bool _targetsHooked;
+    int _framesSinceTargetSweep;
     readonly HashSet<string> _modelWarnings = new();
     RenderTexture2D _sceneTarget;
     Raylib_cs.Texture2D _dot;
@@ -31,7 +35,12 @@ public sealed partial class RaylibRenderer
     CameraView _view;
     bool _in3D, _toSceneTarget;
 
-    sealed class TargetHandle { public RenderTexture2D Target; }
+    sealed class TargetHandle
+    {
+        public RenderTexture2D Target;
+        public required WeakReference<EngineRenderTexture> Owner;
+        public bool Freed;
+    }
     sealed class ModelHandle { public Model Model; public bool Valid; }
 
     public void Begin3D(in CameraView view)
@@ -163,7 +172,7 @@ public sealed partial class RaylibRenderer
 
     public void DrawRenderTexture(EngineRenderTexture texture, Rect source, Rect dest, Color tint)
     {
-        if (tint.A <= 0 || texture.IsDisposed || texture.NativeHandle is not TargetHandle h) return;
+        if (tint.A <= 0 || texture.IsDisposed || texture.NativeHandle is not TargetHandle { Freed: false } h) return;
         // Render textures are stored bottom row first: read them upside down.
         var src = new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
         Raylib.DrawTexturePro(h.Target.Texture, src, ToRaylib(dest), Vector2.Zero, 0f, ToRaylib(tint));
@@ -171,24 +180,62 @@ public sealed partial class RaylibRenderer
 
     RenderTexture2D TargetOf(EngineRenderTexture rt)
     {
-        if (rt.NativeHandle is TargetHandle h) return h.Target;
+        if (rt.NativeHandle is TargetHandle { Freed: false } h) return h.Target;
+        if (!_targetsHooked)
+        {
+            _targetsHooked = true;
+            EngineRenderTexture.Disposed += OnTargetDisposed;
+        }
         var t = Raylib.LoadRenderTexture(rt.Width, rt.Height);
-        _targets.Add(t);
-        rt.NativeHandle = new TargetHandle { Target = t };
+        var handle = new TargetHandle { Target = t, Owner = new WeakReference<EngineRenderTexture>(rt) };
+        _targets.Add(handle);
+        rt.NativeHandle = handle;
         return t;
+    }
+
+    /// <summary>Render textures currently held on the GPU.</summary>
+    public int LiveRenderTextures => _targets.Count;
+
+    // Render textures may be disposed on any thread; the GPU copy goes after the frame.
+    void OnTargetDisposed(EngineRenderTexture rt)
+    {
+        if (rt.NativeHandle is TargetHandle h) _disposedTargets.Enqueue(h);
+    }
+
+    /// <summary>Frees the GPU copies of render textures disposed, or dropped without being disposed (checked every
+    /// 120 frames). After the frame has been presented.</summary>
+    void FreeTargetsAfterFrame()
+    {
+        while (_disposedTargets.TryDequeue(out var h)) FreeTarget(h);
+        if (++_framesSinceTargetSweep < 120 || _targets.Count == 0) return;
+        _framesSinceTargetSweep = 0;
+        foreach (var h in _targets.ToArray())
+            if (!h.Owner.TryGetTarget(out var owner) || owner.IsDisposed) FreeTarget(h);
+    }
+
+    void FreeTarget(TargetHandle h)
+    {
+        if (h.Freed) return;
+        h.Freed = true;
+        Raylib.UnloadRenderTexture(h.Target);
+        _targets.Remove(h);
     }
 
     ModelHandle ModelOf(ModelData data)
     {
         if (data.NativeHandle is ModelHandle h) return h;
+        // The same bytes (a scene built again) share one loaded model: loaded models stay until the window closes.
+        var hash = Convert.ToHexString(SHA256.HashData(data.Bytes));
+        if (_modelsByHash.TryGetValue(hash, out var loaded)) return (ModelHandle)(data.NativeHandle = loaded);
         h = new ModelHandle();
         data.NativeHandle = h;
+        _modelsByHash[hash] = h;
         try
         {
             // raylib loads models from files: the bytes go to a file named by their hash in the temp folder.
             var dir = Path.Combine(Path.GetTempPath(), "tovo-models");
             Directory.CreateDirectory(dir);
-            var path = Path.Combine(dir, Convert.ToHexString(SHA256.HashData(data.Bytes)) + ".glb");
+            var path = Path.Combine(dir, hash + ".glb");
             if (!File.Exists(path)) File.WriteAllBytes(path, data.Bytes);
             h.Model = Raylib.LoadModel(path);
             h.Valid = Raylib.IsModelValid(h.Model) && h.Model.MeshCount > 0;
@@ -224,12 +271,14 @@ public sealed partial class RaylibRenderer
             for (int i = 0; i < m.MaterialCount; i++) m.Materials[i].Shader = standard;
         foreach (var m in _shapes.Values) Raylib.UnloadModel(m);
         foreach (var m in _loadedModels) Raylib.UnloadModel(m);
-        foreach (var t in _targets) Raylib.UnloadRenderTexture(t);
+        if (_targetsHooked) EngineRenderTexture.Disposed -= OnTargetDisposed;
+        foreach (var t in _targets) Raylib.UnloadRenderTexture(t.Target);
         DisposeBloom();
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         if (_meshShaderReady) Raylib.UnloadShader(_meshShader);
         _shapes.Clear();
         _loadedModels.Clear();
+        _modelsByHash.Clear();
         _targets.Clear();
     }
 }

@@ -54,6 +54,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndDrawing();
         Textures.AfterFrame();
+        FreeTargetsAfterFrame();
         FrameShown?.Invoke();
     }
 

@@ -1,225 +1,189 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
+using Tovo.Desktop;
 using Tovo.Desktop.WebView;
 using Tovo.Engine;
-using Tovo.Engine.Hosting;
-using Tovo.Platform;
 using Tovo.Platform.WebView;
 
 namespace Tovo.Bench.WebView;
 
 /// <summary>
-/// The real web view on Debian's chromium: browser start, page load (against a plain HTTP fetch of the same page),
-/// the latency from a change in the page to the texture the engine draws (goal: under 50 ms at 60 fps, i.e. about
-/// three frames), and the memory of the browser and of the app. Usage: harness webview [rounds].
+/// The real web view in the app's real 540x960 window (main scene, home page, development backend, Chromium),
+/// in interleaved runs: a change in the page to the frame that presents it (upload and present included; goal at
+/// most 2 frames, 33.3 ms), paced 60 fps frames of the home page with the web view (goal at most 1% over 17.5 ms),
+/// and a page load against a plain HTTP fetch of the same page, both warm and both seen at the end of a frame.
+/// Prints min/median/max over the runs. Usage: harness webview [runs=5] [seconds of paced frames per run=10].
+/// Needs a display (Xvfb will do) and Debian's chromium.
 /// </summary>
 public sealed class WebViewHarness : IHarness
 {
     public string Name => "webview";
-    public string Description => "Chromium web view: start, page load, change-to-texture latency, memory";
+    public string Description => "web view in the real 540x960 window: page change to presented frame, paced home page frames, page load vs fetch, memory";
 
-    const double FrameSeconds = 1.0 / 60.0;
+    const double FrameMs = 1000.0 / 60.0;
+    const double LatencyGoalMs = 2 * FrameMs;
+    const double SlowFrameMs = 17.5;
+    const double SlowShareGoal = 0.01;
+    const int ChangesPerRun = 15, LoadsPerRun = 10;
 
     public int Run(string[] args)
     {
-        int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 30;
+        int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(1, r) : 5;
+        double seconds = args.Length > 1 && double.TryParse(args[1], CultureInfo.InvariantCulture, out var s) ? Math.Max(1, s) : 10;
         if (!File.Exists(ChromiumOptions.DebianExecutable))
         {
             Console.WriteLine($"skipped: no browser at {ChromiumOptions.DebianExecutable} (apt-get install chromium)");
             return 0;
         }
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"webview: {problem}");
+            return 1;
+        }
         EngineLog.ConsoleOutput = false;
-        using var server = new PageServer();
-        var data = Directory.CreateTempSubdirectory("tovo-webview-bench-");
-        try
+        using var app = new MainSceneWindow();
+        WebViewComponent? view = null;
+        if (!app.FramesUntil(() => (view = MainSceneWindow.SharedView) is { IsShown: true, IsLoading: false, Texture: not null } && view.Url.Length > 0, 60))
         {
-            MeasureStart(data.FullName);
-            MeasureLoadLatencyAndMemory(server, data.FullName, rounds);
+            Console.WriteLine("webview: the home page never drew in the web view");
+            return 1;
         }
-        finally
+        app.FramesUntil(() => false, 2);   // the home page settles
+        var loader = new SceneObject("bench-load").AddComponent<WebViewComponent>();
+        int loadsEnded = 0;
+        loader.PageFinished += (_, _, _) => loadsEnded++;
+        loader.PageErrorReceived += (_, _, _) => loadsEnded++;
+        using var http = new HttpClient();
+        var pageUrl = app.BaseUrl + "/app_info";
+        var random = new Random(7);
+
+        // Warm both sides of the load comparison and the change path.
+        MeasureLoads(app, loader, () => loadsEnded, http, pageUrl, 5, 0);
+        MeasureChanges(app, view!, 3, random, out _);
+
+        var latency = new List<double>();
+        var slowShare = new List<double>();
+        var p95 = new List<double>();
+        var bareShare = new List<double>();
+        var load = new List<double>();
+        var fetch = new List<double>();
+        int misses = 0;
+        for (int run = 0; run < runs; run++)
         {
-            try { data.Delete(recursive: true); } catch (IOException) { }
+            latency.Add(Median(MeasureChanges(app, view!, ChangesPerRun, random, out int missed)));
+            misses += missed;
+            var bare = PacedFrames(app, seconds, bare: true);
+            bareShare.Add(bare.Count(f => f > SlowFrameMs) / (double)bare.Count);
+            var frames = PacedFrames(app, seconds, bare: false);
+            slowShare.Add(frames.Count(f => f > SlowFrameMs) / (double)frames.Count);
+            frames.Sort();
+            p95.Add(frames[(int)(frames.Count * 0.95)]);
+            var (l, f) = MeasureLoads(app, loader, () => loadsEnded, http, pageUrl, LoadsPerRun, run + 1);
+            load.Add(Median(l));
+            fetch.Add(Median(f));
         }
-        return 0;
+
+        Console.WriteLine($"web view in the real 540x960 window, {runs} interleaved runs (min / median / max of the runs' figures)");
+        Row("page change to presented frame, ms", latency, $"goal <= {LatencyGoalMs:0.0} ms (2 frames)", Median(latency) <= LatencyGoalMs);
+        Console.WriteLine($"  = {Median(latency) / FrameMs:0.00} frames; changes not seen within 2 s: {misses}");
+        Row("home page paced 60 fps, share of frames over 17.5 ms, %", slowShare.Select(v => v * 100).ToList(), $"goal <= {SlowShareGoal * 100:0} %", Median(slowShare) <= SlowShareGoal);
+        Row("home page paced 60 fps, p95 frame, ms", p95, "reported", null);
+        Row("reference: bare paced raylib frames in the same window, share over 17.5 ms, %", bareShare.Select(v => v * 100).ToList(), "the machine's pacing floor", null);
+        Row("page load, Load to PageFinished, ms", load, "reported", null);
+        Row("plain HTTP fetch of the same page, ms", fetch, "reported", null);
+        Console.WriteLine($"  page load / fetch (medians): {Median(load) / Math.Max(0.001, Median(fetch)):0.0}x; both warm, both seen at the end of an unpaced frame");
+        Memory();
+        SceneObject.DestroyImmediate(loader.SceneObject);
+        return Median(latency) <= LatencyGoalMs && Median(slowShare) <= SlowShareGoal ? 0 : 1;
     }
 
-    static void MeasureStart(string dataFolder)
+    /// <summary>Changes a small square in the page, alternating two colours, and times each change from the script's
+    /// call to the end of the frame that presented it.</summary>
+    static List<double> MeasureChanges(MainSceneWindow app, WebViewComponent view, int count, Random random, out int missed)
     {
         var times = new List<double>();
-        for (int i = 0; i < 3; i++)
+        missed = 0;
+        for (int i = 0; i < count; i++)
         {
-            using var host = new HeadlessHost(400, 700);
-            using var browser = new ChromiumBrowser(new ChromiumOptions { DataFolder = dataFolder });
-            PlatformServices.WebViewBrowser = browser;
-            var clock = Stopwatch.StartNew();
-            var view = new SceneObject("web").AddComponent<WebViewComponent>();
-            while (view.IsNativeListenerNull && clock.Elapsed.TotalSeconds < 30) { host.Step(); Thread.Sleep(1); }
-            times.Add(clock.Elapsed.TotalMilliseconds);
-            SceneObject.DestroyImmediate(view.SceneObject);
+            app.Frame();
+            Thread.Sleep(random.Next(0, 12));   // changes land at any point of a frame, as a page's own do
+            byte red = (byte)(i % 2 == 0 ? 255 : 0);
+            double start = app.Now;
+            view.EvaluateJavaScript(
+                "(() => { let d = document.getElementById('__bench'); if (!d) { d = document.createElement('div'); d.id = '__bench';" +
+                " d.style.cssText = 'position:fixed;left:0;top:0;width:40px;height:40px;z-index:2147483647'; document.body.appendChild(d); }" +
+                $" d.style.background = 'rgb({red},{255 - red},0)'; return 1; }})()", null);
+            if (app.FramesUntil(() => Shows(view, red), 2)) times.Add((app.Now - start) * 1000);
+            else missed++;
         }
-        Console.WriteLine($"browser start (launch + first tab): median {Median(times):0} ms over {times.Count}");
+        return times;
     }
 
-    static void MeasureLoadLatencyAndMemory(PageServer server, string dataFolder, int rounds)
+    static bool Shows(WebViewComponent view, byte red)
     {
-        using var host = new HeadlessHost(400, 700);
-        using var browser = new ChromiumBrowser(new ChromiumOptions { DataFolder = dataFolder });
-        PlatformServices.WebViewBrowser = browser;
-        WebViewComponent.WindowScale = 1f;
-        var view = new SceneObject("web").AddComponent<WebViewComponent>();
-        view.TargetScreenRect = new Rect(0, 0, 400, 700);
-        view.Show();
-        int finished = 0;
-        view.PageFinished += (_, _, _) => finished++;
-        view.PageErrorReceived += (_, _, _) => finished++;
-        Pump(host, () => !view.IsNativeListenerNull);
+        var t = view.Texture;
+        if (t == null || view.Frame.Width <= 0) return false;
+        float perCss = WebViewComponent.WindowScale * t.Width / view.Frame.Width;
+        int x = (int)(20 * perCss), y = (int)(20 * perCss);
+        if (x >= t.Width || y >= t.Height) return false;
+        int i = (y * t.Width + x) * 4;
+        return Math.Abs(t.Pixels[i] - red) < 40 && Math.Abs(t.Pixels[i + 1] - (255 - red)) < 40 && t.Pixels[i + 2] < 40;
+    }
 
-        // Page load, against fetching the same page over HTTP.
-        using var http = new HttpClient();
-        var fetch = new List<double>();
+    /// <summary>Frame-to-frame times (ms) of paced frames: the app's, or bare ones (clear and present only).</summary>
+    static List<double> PacedFrames(MainSceneWindow app, double seconds, bool bare)
+    {
+        app.Paced = true;
+        app.Frame();
+        var intervals = new List<double>();
+        double end = app.Now + seconds;
+        while (app.Now < end) intervals.Add((bare ? app.BareFrame() : app.Frame()) * 1000);
+        return intervals;
+    }
+
+    /// <summary>Alternates a fetch and a page load of the same page (each with a fresh query), unpaced, each seen at
+    /// the end of the frame in which it completed.</summary>
+    static (List<double> Load, List<double> Fetch) MeasureLoads(MainSceneWindow app, WebViewComponent loader, Func<int> ended,
+        HttpClient http, string url, int count, int run)
+    {
+        app.Paced = false;
         var load = new List<double>();
-        for (int i = 0; i < rounds; i++)
+        var fetch = new List<double>();
+        for (int i = 0; i < count; i++)
         {
-            var url = server.Url + "?n=" + i.ToString(CultureInfo.InvariantCulture);
-            var c = Stopwatch.StartNew();
-            http.GetStringAsync(url).GetAwaiter().GetResult();
-            fetch.Add(c.Elapsed.TotalMilliseconds);
-            int before = finished;
-            c.Restart();
-            view.Load(url);
-            Pump(host, () => finished > before, sleepMs: 0);
-            load.Add(c.Elapsed.TotalMilliseconds);
+            var query = $"?bench={run}-{i}";
+            double start = app.Now;
+            var answer = http.GetStringAsync(url + query);
+            if (app.FramesUntil(() => answer.IsCompleted, 10)) fetch.Add((app.Now - start) * 1000);
+            int before = ended();
+            start = app.Now;
+            loader.Load(url + query + "&view=1");
+            if (app.FramesUntil(() => ended() > before, 10)) load.Add((app.Now - start) * 1000);
         }
-        Console.WriteLine($"page load (Load to PageFinished, loopback): median {Median(load):0.0} ms; plain HTTP fetch {Median(fetch):0.0} ms; ratio {Median(load) / Math.Max(0.01, Median(fetch)):0.0}x");
+        app.Paced = true;
+        return (load, fetch);
+    }
 
-        // Change in the page -> drawn texture, with the engine stepping at 60 fps.
-        var latency = new List<double>();
-        for (int i = 0; i < rounds; i++)
-        {
-            byte want = (byte)(i % 2 == 0 ? 255 : 0);
-            var c = Stopwatch.StartNew();
-            view.EvaluateJavaScript($"document.body.style.background = 'rgb({want},{255 - want},0)'; 1", null);
-            var next = c.Elapsed.TotalSeconds;
-            bool seen = false;
-            while (c.Elapsed.TotalSeconds < 5)
-            {
-                host.Step();
-                var t = view.Texture;
-                if (t != null && host.Recorder.DrawnBy(view.SceneObject).Any(d => d.Texture == t))
-                {
-                    int mid = (t.Height / 2 * t.Width + t.Width / 2) * 4;
-                    if (Math.Abs(t.Pixels[mid] - want) < 40 && Math.Abs(t.Pixels[mid + 1] - (255 - want)) < 40) { seen = true; break; }
-                }
-                next += FrameSeconds;
-                var wait = next - c.Elapsed.TotalSeconds;
-                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            }
-            if (seen) latency.Add(c.Elapsed.TotalMilliseconds);
-            Pump(host, () => true);
-        }
-        latency.Sort();
-        if (latency.Count == 0) Console.WriteLine("frame latency: no changed frame was seen");
-        else
-            Console.WriteLine($"frame latency (script change to drawn texture at 60 fps): median {Median(latency):0.0} ms, p95 {latency[(int)(latency.Count * 0.95)]:0.0} ms, " +
-                              $"{Median(latency) / (FrameSeconds * 1000):0.0} frames; goal < 50 ms: {(Median(latency) < 50 ? "met" : "NOT met")} ({latency.Count}/{rounds} seen)");
+    static void Row(string measure, List<double> values, string goal, bool? met)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        string verdict = met switch { true => "met", false => "NOT met", null => "" };
+        Console.WriteLine($"{measure}: {sorted[0]:0.0} / {Median(sorted):0.0} / {sorted[^1]:0.0}  ({goal}) {verdict}");
+    }
 
-        // Memory.
+    static void Memory()
+    {
         GC.Collect();
         var self = Process.GetCurrentProcess();
         self.Refresh();
-        long browserKb = browser.ProcessId is { } pid ? TreeRssKb(pid) : 0;
-        Console.WriteLine($"memory: app working set {self.WorkingSet64 / 1048576.0:0} MiB (managed {GC.GetTotalMemory(false) / 1048576.0:0} MiB); " +
-                          $"browser process tree {browserKb / 1024.0:0} MiB (PSS); ratio browser/app {browserKb * 1024.0 / Math.Max(1, self.WorkingSet64):0.0}x");
-        SceneObject.DestroyImmediate(view.SceneObject);
+        long browserKb = Tovo.Platform.PlatformServices.WebViewBrowser is ChromiumBrowser { ProcessId: { } pid } ? ProcessTreeMemory.TreePssKb(pid) : 0;
+        Console.WriteLine($"memory: app (this process, with the in-process backend) working set {self.WorkingSet64 / 1048576.0:0} MiB; " +
+                          $"browser process tree {browserKb / 1024.0:0} MiB (PSS)");
     }
 
-    static void Pump(HeadlessHost host, Func<bool> done, int sleepMs = 1)
-    {
-        var c = Stopwatch.StartNew();
-        do { host.Step(); if (sleepMs > 0) Thread.Sleep(sleepMs); } while (!done() && c.Elapsed.TotalSeconds < 15);
-    }
-
-    static double Median(List<double> values)
+    static double Median(IEnumerable<double> values)
     {
         var s = values.OrderBy(v => v).ToArray();
         return s.Length == 0 ? double.NaN : s[s.Length / 2];
-    }
-
-    /// <summary>Proportional resident memory (shared pages divided among their users) of a process and all its descendants (Linux /proc), in KiB.</summary>
-    static long TreeRssKb(int root)
-    {
-        var parents = new Dictionary<int, int>();
-        foreach (var dir in Directory.GetDirectories("/proc"))
-        {
-            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
-            try
-            {
-                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                parents[pid] = int.Parse(fields[1], CultureInfo.InvariantCulture);
-            }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
-        var tree = new HashSet<int> { root };
-        bool grew = true;
-        while (grew)
-        {
-            grew = false;
-            foreach (var (pid, ppid) in parents)
-                if (tree.Contains(ppid) && tree.Add(pid)) grew = true;
-        }
-        long total = 0;
-        foreach (var pid in tree)
-        {
-            try
-            {
-                var line = File.ReadLines($"/proc/{pid}/smaps_rollup").FirstOrDefault(l => l.StartsWith("Pss:", StringComparison.Ordinal));
-                if (line != null) total += long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
-            }
-            catch (IOException) { }
-        }
-        return total;
-    }
-
-    /// <summary>One small page on loopback.</summary>
-    sealed class PageServer : IDisposable
-    {
-        readonly HttpListener _listener = new();
-        static readonly byte[] Page = Encoding.UTF8.GetBytes(
-            "<!doctype html><meta name=viewport content='width=device-width'><body style='margin:0;background:rgb(0,255,0)'>" +
-            string.Concat(Enumerable.Range(0, 40).Select(i => $"<p>line {i} 読み込み</p>")) + "</body>");
-
-        public PageServer()
-        {
-            var l = new TcpListener(IPAddress.Loopback, 0);
-            l.Start();
-            int port = ((IPEndPoint)l.LocalEndpoint).Port;
-            l.Stop();
-            Url = $"http://127.0.0.1:{port}/page";
-            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            _listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (_listener.IsListening)
-                {
-                    try
-                    {
-                        var ctx = await _listener.GetContextAsync();
-                        ctx.Response.ContentType = "text/html; charset=utf-8";
-                        ctx.Response.OutputStream.Write(Page);
-                        ctx.Response.Close();
-                    }
-                    catch (Exception) { return; }
-                }
-            });
-        }
-
-        public string Url { get; }
-
-        public void Dispose() { try { _listener.Stop(); } catch (ObjectDisposedException) { } }
     }
 }

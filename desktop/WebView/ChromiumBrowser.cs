@@ -1,16 +1,22 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using PuppeteerSharp;
 using Tovo.Engine;
 using Tovo.Platform.WebView;
 
+[assembly: InternalsVisibleTo("Tovo.Desktop.Tests")]
+
 namespace Tovo.Desktop.WebView;
 
 /// <summary>
 /// The desktop's web view engine: one headless Chromium (Debian's package, started on first use, over a pipe)
-/// whose tabs are the app's web views, with one shared cookie store. A browser that dies is reported to every
-/// view and started again, with a fresh profile, by the next thing that needs it. Thread-safe; all work runs in
-/// call order on one queue.
+/// whose tabs are the app's web views. Every tab lives in one off-the-record browser context, so the views share
+/// one cookie store and cache that stay in memory: page addresses (which carry the session's token and the
+/// device id), cookies, history and cached responses never reach the disk. The profile folder the browser needs
+/// is removed when the browser ends, and a folder left by a run that crashed is removed at the next start.
+/// A browser that dies is reported to every view and started again, with a fresh profile, by the next thing that
+/// needs it. Thread-safe; all work runs in call order on one queue.
 /// </summary>
 public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
 {
@@ -18,6 +24,7 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
     readonly object _gate = new();
     readonly List<ChromiumPage> _pages = new();
     IBrowser? _browser;
+    IBrowserContext? _context;
     ICDPSession? _browserSession;
     Process? _process;
     IPage? _spare;
@@ -97,7 +104,8 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
             browser.Disconnected += (_, _) => OnDisconnected(browser);
             _browserSession = await browser.CreateCDPSessionAsync().ConfigureAwait(false);
             DefaultUserAgent = (await browser.GetUserAgentAsync().ConfigureAwait(false)).Replace("HeadlessChrome", "Chrome", StringComparison.Ordinal);
-            _spare = (await browser.PagesAsync().ConfigureAwait(false)).FirstOrDefault();
+            _context = await browser.CreateBrowserContextAsync().ConfigureAwait(false);
+            _spare = await NewTabAsync(browser).ConfigureAwait(false);
             StartFailure = null;
             return browser;
         }
@@ -111,13 +119,41 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
         }
     }
 
-    /// <summary>A tab for a web view: the one the browser opened at start, else a new one. Queue steps only.</summary>
+    /// <summary>A tab of the off-the-record context for a web view: the one opened at start, else a new one.
+    /// Queue steps only.</summary>
     internal async Task<IPage> TakePageAsync(IBrowser browser)
     {
         var spare = _spare;
         _spare = null;
         if (spare is { IsClosed: false }) return spare;
-        return await browser.NewPageAsync().ConfigureAwait(false);
+        return await NewTabAsync(browser).ConfigureAwait(false);
+    }
+
+    /// <summary>A tab of the off-the-record context in a window of its own: a browser window shows one tab at a
+    /// time and stops drawing the others, so every view gets its own window and keeps drawing while it is shown.</summary>
+    async Task<IPage> NewTabAsync(IBrowser browser)
+    {
+        var context = _context ?? throw new InvalidOperationException("the browser has no context");
+        var session = _browserSession ?? throw new InvalidOperationException("the browser has no session");
+        // The driver names targets by address only: a blank page with a fragment of its own finds this one.
+        var url = "about:blank#" + Guid.NewGuid().ToString("N");
+        var found = browser.WaitForTargetAsync(t => t.Url == url,
+            new WaitForOptions { Timeout = (int)_options.CommandTimeout.TotalMilliseconds });
+        await session.SendAsync("Target.createTarget", new Dictionary<string, object>
+        {
+            ["url"] = url,
+            ["browserContextId"] = context.Id,
+            ["newWindow"] = true,
+        }).ConfigureAwait(false);
+        var target = await found.ConfigureAwait(false);
+        return await target.PageAsync().ConfigureAwait(false) ?? throw new InvalidOperationException("the tab has no page");
+    }
+
+    /// <summary>The off-the-record context's id, for commands that act on its cookie store.</summary>
+    Dictionary<string, object> InContext(Dictionary<string, object> args)
+    {
+        if (_context?.Id is { } id) args["browserContextId"] = id;
+        return args;
     }
 
     void OnDisconnected(IBrowser browser)
@@ -136,6 +172,7 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
         var process = _process;
         var profile = _profile;
         _browser = null;
+        _context = null;
         _spare = null;
         _browserSession = null;
         _process = null;
@@ -149,8 +186,11 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
         if (profile != null) TryDelete(profile);
     }
 
-    /// <summary>Profile folders left by this app's earlier runs whose process is gone.</summary>
-    void RemoveStaleProfiles()
+    /// <summary>Starts the browser now, in the background, so that the first page does not wait for it.</summary>
+    public void StartEarly() => Queue.Enqueue(async () => await EnsureStartedAsync().ConfigureAwait(false));
+
+    /// <summary>Profile folders left by this app's earlier runs whose process is gone (a crash, a kill).</summary>
+    public void RemoveStaleProfiles()
     {
         var root = Path.Combine(_options.DataFolder, "webview");
         if (!Directory.Exists(root)) return;
@@ -174,7 +214,7 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
         Queue.Enqueue(async () =>
         {
             if (await EnsureStartedAsync().ConfigureAwait(false) == null || _browserSession == null) return;
-            await _browserSession.SendAsync("Storage.setCookies", new Dictionary<string, object> { ["cookies"] = new[] { param } }).ConfigureAwait(false);
+            await _browserSession.SendAsync("Storage.setCookies", InContext(new Dictionary<string, object> { ["cookies"] = new[] { param } })).ConfigureAwait(false);
         });
     }
 
@@ -186,7 +226,7 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
             try
             {
                 if (await EnsureStartedAsync().ConfigureAwait(false) == null || _browserSession == null) { result.TrySetResult(""); return; }
-                var answer = await _browserSession.SendAsync("Storage.getCookies", new Dictionary<string, object>()).ConfigureAwait(false);
+                var answer = await _browserSession.SendAsync("Storage.getCookies", InContext(new Dictionary<string, object>())).ConfigureAwait(false);
                 result.TrySetResult(answer is { } a ? ChromiumCookies.Find(a.GetProperty("cookies"), url, name) : "");
             }
             catch (Exception e) { result.TrySetResult(""); EngineLog.Warning("web view: cookie read failed: " + Describe(e)); }
@@ -197,7 +237,7 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
     public void ClearCookies() => Queue.Enqueue(async () =>
     {
         if (_browserSession != null && _browser is { IsConnected: true })
-            await _browserSession.SendAsync("Storage.clearCookies", new Dictionary<string, object>()).ConfigureAwait(false);
+            await _browserSession.SendAsync("Storage.clearCookies", InContext(new Dictionary<string, object>())).ConfigureAwait(false);
     });
 
     public void ClearCache() => Queue.Enqueue(async () =>
@@ -207,6 +247,31 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
         if (any?.Session is { } session)
             await session.SendAsync("Network.clearBrowserCache", new Dictionary<string, object>()).ConfigureAwait(false);
     });
+
+    /// <summary>The running browser's profile folder, or null.</summary>
+    public string? ProfileFolder => _profile;
+
+    /// <summary>Ends the browser the way an app crash does (the browser shuts itself down and writes whatever it
+    /// keeps on disk) but leaves its profile folder where it is; returns that folder. For tests.</summary>
+    internal async Task<string?> EndLikeACrashAsync()
+    {
+        var done = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Queue.Enqueue(async () =>
+        {
+            _disposed = true;
+            var (browser, process, profile) = (_browser, _process, _profile);
+            _browser = null;
+            _profile = null;
+            if (browser != null)
+            {
+                try { await browser.CloseAsync().WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false); }
+                catch (Exception) { /* already gone */ }
+            }
+            Kill(process);
+            done.TrySetResult(profile);
+        });
+        return await done.Task.ConfigureAwait(false);
+    }
 
     // ---- shutting down --------------------------------------------------------------------------------
 
@@ -231,11 +296,22 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
         AppDomain.CurrentDomain.ProcessExit -= KillOnExit;
     }
 
-    void KillOnExit(object? sender, EventArgs e) => Kill(_process);
+    void KillOnExit(object? sender, EventArgs e)
+    {
+        Kill(_process);
+        if (_profile is { } profile) TryDelete(profile);
+    }
 
+    /// <summary>Ends the browser and every process it started, and waits (briefly) until they are gone so that
+    /// nothing writes into the profile after it is removed.</summary>
     static void Kill(Process? process)
     {
-        try { if (process is { HasExited: false }) process.Kill(entireProcessTree: true); }
+        try
+        {
+            if (process is not { HasExited: false }) return;
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(2000);
+        }
         catch (Exception) { /* gone meanwhile */ }
     }
 

@@ -24,5 +24,7 @@ public sealed class ChromiumOptions
     {
         "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
         "--disable-sync", "--no-first-run", "--disable-quic",
+        // No crash dumps: they would hold page memory, tokens included.
+        "--disable-breakpad", "--disable-crash-reporter",
     };
 }

@@ -43,6 +43,7 @@ sealed partial class ChromiumPage
         lock (_gate)
         {
             _loaderId = d.GetProperty("loaderId").GetString();
+            _framesAtStart = _framesArrived;
             _loadOpen = true;
             _status = null;
             bool byPage = !_appNavigation;
@@ -92,6 +93,25 @@ sealed partial class ChromiumPage
             // Documents that come without an HTTP response (local files, about:blank) count as 200.
             _listener.OnFinished(_status ?? 200, _committedUrl);
         }
+        EnsurePictureAfterLoad(_framesAtStart);
+    }
+
+    /// <summary>Longest wait after a page's load event for its first picture before the screencast is restarted.</summary>
+    static readonly TimeSpan PictureGrace = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>The screencast sends pictures only when something changes; one that started (or restarted for a
+    /// new size) after the page's last paint sends none, and the view would stay blank. A fresh screencast always
+    /// sends the current picture, so restart it when the page loaded without a picture.</summary>
+    void EnsurePictureAfterLoad(int framesAtStart)
+    {
+        _ = Task.Delay(PictureGrace).ContinueWith(_ =>
+        {
+            if (_disposed || !_visible || _framesArrived != framesAtStart) return;
+            IfTab(async tab =>
+            {
+                if (_screencasting && _framesArrived == framesAtStart) await RestartScreencastAsync(tab).ConfigureAwait(false);
+            });
+        }, TaskScheduler.Default);
     }
 
     void OnBinding(JsonElement d)
@@ -112,6 +132,7 @@ sealed partial class ChromiumPage
     void OnScreencastFrame(IPage tab, JsonElement d)
     {
         long stamp = Now();
+        Interlocked.Increment(ref _framesArrived);
         var session = d.GetProperty("sessionId").GetInt32();
         _ = tab.Client.SendAsync("Page.screencastFrameAck", new Dictionary<string, object> { ["sessionId"] = session }, waitForCallback: false);
         if (_visible) _decoder.Submit(d.GetProperty("data").GetString() ?? "", stamp);

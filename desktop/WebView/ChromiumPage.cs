@@ -41,6 +41,7 @@ sealed partial class ChromiumPage : IWebViewPage
     int _navigations, _pendingNavigation;   // Page.navigate calls so far; the one whose start has not come yet (0: none)
     int? _status;
     string _committedUrl = "";
+    int _framesArrived, _framesAtStart;   // screencast pictures so far; the count when the load in progress began
 
     public ChromiumPage(ChromiumBrowser owner, IWebViewPageListener listener)
     {

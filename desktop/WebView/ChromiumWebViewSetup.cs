@@ -4,9 +4,10 @@ using Tovo.Platform;
 namespace Tovo.Desktop.WebView;
 
 /// <summary>
-/// Puts the Chromium browser behind the app's web views when the desktop program starts, sizes pages like a
-/// phone's, and closes the browser when the app quits. Without Debian's chromium the app still runs and every
-/// page load ends in a page error that says what is missing.
+/// Puts the Chromium browser behind the app's web views when the desktop program starts (removing a profile a
+/// crashed run left and starting the browser at once, so the first page does not wait for it), sizes pages like a
+/// phone's, and closes the browser and removes its profile when the app quits. Without Debian's chromium the app
+/// still runs and every page load ends in a page error that says what is missing.
 /// </summary>
 public static class ChromiumWebViewSetup
 {
@@ -21,8 +22,11 @@ public static class ChromiumWebViewSetup
         WebViewDemo.Register();
         if (PlatformServices.WebViewBrowser != null) return;
         var browser = new ChromiumBrowser(new ChromiumOptions { DataFolder = Application.PersistentDataPath });
+        browser.RemoveStaleProfiles();
         if (!browser.IsInstalled)
             EngineLog.Warning($"web view: no browser at {browser.Options.ExecutablePath}; web pages will not load (./run.sh installs Debian's chromium)");
+        else
+            browser.StartEarly();
         _browser = browser;
         PlatformServices.WebViewBrowser = browser;
         UpdateScale(Screen.Width, Screen.Height);

@@ -20,12 +20,19 @@ public sealed class WebViewDemo : Component
 
     public static readonly Color Backdrop = Color.FromBytes(0x20, 0x24, 0x2C);
 
+    static WebViewDemo? _live;
+    static bool _passRegistered;
+
     WebViewComponent? _view;
     string _status = "starting the browser...";
 
     public static void Register()
     {
         if (!Scenes.Exists(SceneName)) Scenes.Register(SceneName, () => new SceneObject("WebViewDemo").AddComponent<WebViewDemo>());
+        if (_passRegistered) return;
+        _passRegistered = true;
+        // The backdrop and caption go under the page (debugging windows of the GUI pass draw over pages).
+        EngineRuntime.RegisterDrawPass(WebViewComponent.DrawOrder - 1, r => { if (_live is { IsDestroyed: false } demo) demo.DrawBackdrop(r); });
     }
 
     /// <summary>The rectangle the page covers in a window of the given size.</summary>
@@ -33,6 +40,7 @@ public sealed class WebViewDemo : Component
 
     protected override void OnStart()
     {
+        _live = this;
         _view = SceneObject.AddComponent<WebViewComponent>();
         _view.AddUrlScheme("vexordev");
         _view.Settings.ShowSpinnerWhileLoading = true;
@@ -50,10 +58,13 @@ public sealed class WebViewDemo : Component
         if (_view != null) _view.TargetScreenRect = PageArea(Screen.Width, Screen.Height);
     }
 
-    protected override void OnGui()
+    protected override void OnDestroy()
     {
-        var renderer = EngineRuntime.Host?.Renderer;
-        if (renderer == null) return;
+        if (ReferenceEquals(_live, this)) _live = null;
+    }
+
+    void DrawBackdrop(Tovo.Engine.Rendering.IRenderer renderer)
+    {
         renderer.DrawRect(new Rect(0, 0, Screen.Width, Screen.Height), Backdrop);
         float size = MathF.Max(14f, Screen.Height / 48f);
         renderer.DrawText("web view: " + _status, new Vector2(Screen.Width * 0.08f, Screen.Height * 0.05f), size, Color.White);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Primitives;
 using Tovo.DevBackend.State;
 
 namespace Tovo.DevBackend.Api;
@@ -43,10 +44,17 @@ public static class ApiAuth
         return state.Members.GetValueOrDefault(session.MemberId);
     }
 
-    /// <summary>The member of a "tovo_token" page parameter, for the web pages (null when none or stale).</summary>
-    public static MemberState? FromPageToken(string? token, BackendState state)
+    /// <summary>The member of the "tovo_token" page parameters, for the web pages (null when none is live). The app
+    /// sends the parameter twice on the pass page (the membership session in front of the backend token), so each
+    /// value counts: a live backend token, or a live membership session.</summary>
+    public static MemberState? FromPageToken(StringValues tokens, BackendState state)
     {
-        var session = state.FindSession(token);
-        return session is null ? null : state.Members.GetValueOrDefault(session.MemberId);
+        foreach (var token in tokens)
+        {
+            if (string.IsNullOrEmpty(token)) continue;
+            if (state.FindSession(token) is { } session && state.Members.TryGetValue(session.MemberId, out var member)) return member;
+            if (state.MembershipSessions.TryGetValue(token, out var id) && state.Members.TryGetValue(id, out var holder)) return holder;
+        }
+        return null;
     }
 }

@@ -110,8 +110,7 @@ public static class ClubPages
     private static string Carry(HttpContext ctx)
     {
         var pairs = new[] { "tovo_token", "uuid", "vvLatestReadTime" }
-            .Where(k => ctx.Request.Query.ContainsKey(k))
-            .Select(k => k + "=" + Uri.EscapeDataString(ctx.Request.Query[k].ToString())).ToArray();
+            .SelectMany(k => ctx.Request.Query[k].Select(v => k + "=" + Uri.EscapeDataString(v ?? ""))).ToArray();
         return pairs.Length == 0 ? "" : "?" + string.Join("&", pairs);
     }
 

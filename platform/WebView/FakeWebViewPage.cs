@@ -48,7 +48,8 @@ public sealed class FakeWebViewPage : IWebViewPage
     public Func<string, (string Code, string Data)> ScriptHandler { get; set; } = _ => (WebViewResult.Success, "");
 
     public WebViewFrameBuffer Frames { get; } = new();
-    public bool IsReady => true;
+    /// <summary>Whether the tab is open (default true); false plays a browser that is still starting.</summary>
+    public bool IsReady { get; set; } = true;
 
     public string UserAgent => _userAgent ?? _browser.DefaultUserAgent;
 

@@ -6,9 +6,10 @@ namespace Tovo.Platform.WebView;
 
 public sealed partial class WebViewComponent
 {
-    /// <summary>Draw order of web views among the engine's draw passes: above every canvas and the
-    /// immediate-mode GUI, as a phone's native web view sits above the app.</summary>
-    public const int DrawOrder = 1000;
+    /// <summary>Draw order of web views among the engine's draw passes: above every canvas, as a phone's native web
+    /// view sits above the app, and below the immediate-mode GUI (<see cref="GuiPass.Order"/>), which holds only
+    /// debugging windows (the log console, frame rate) that must stay readable over any page.</summary>
+    public const int DrawOrder = (Tovo.Engine.UI.Ui.DrawOrder + GuiPass.Order) / 2;
 
     static readonly List<WebViewComponent> Live = new();
     static bool _passRegistered;
@@ -72,6 +73,49 @@ public sealed partial class WebViewComponent
         return new Rect(0, 0, Screen.Width, Screen.Height);
     }
 
+    /// <summary>Longest time the spinner stays up after a load ended while the page has still drawn nothing.</summary>
+    const double PictureWait = 3.0;
+
+    int _frameAtLoad = -1;          // the page's picture count when the last load began; -1: no picture awaited
+    double _pictureDeadline;
+
+    /// <summary>True while the view shows nothing of its page yet: its tab is not open, a requested load has not
+    /// begun, or the page that loaded has not drawn its first picture (for at most <see cref="PictureWait"/> after the
+    /// load ended).</summary>
+    bool WaitingForPicture
+    {
+        get
+        {
+            if (_page is not { IsReady: true } page) return true;
+            if (_loadRequested) return true;
+            if (_frameAtLoad < 0) return false;
+            if (page.Frames.Version != _frameAtLoad || (!_loading && Time.RealtimeSinceStartupAsDouble > _pictureDeadline)) _frameAtLoad = -1;
+            return _frameAtLoad >= 0;
+        }
+    }
+
+    /// <summary>A load the view asked for: the spinner shows from now, before the browser reports the start.</summary>
+    void AwaitLoad()
+    {
+        _loadRequested = true;
+        _frameAtLoad = FrameVersion;
+    }
+
+    /// <summary>The load began or ended: from its end the page gets <see cref="PictureWait"/> to draw a picture.</summary>
+    void LoadProgressed(bool ended)
+    {
+        _loadRequested = false;
+        if (!ended && _frameAtLoad < 0) _frameAtLoad = FrameVersion;
+        if (ended) _pictureDeadline = Time.RealtimeSinceStartupAsDouble + PictureWait;
+    }
+
+    /// <summary>No page came: nothing more is awaited (the app shows its own answer to the error).</summary>
+    void LoadFailed()
+    {
+        _loadRequested = false;
+        _frameAtLoad = -1;
+    }
+
     public void ShowLoadingSpinner() => _spinner.Show();
     public void ForceHideAllSpinners() => _spinner.ForceHideAll();
     public void DestroySpinner() => _spinner.Destroy();
@@ -126,7 +170,7 @@ public sealed partial class WebViewComponent
         renderer.Source = SceneObject;
         if (_texture != null)
             renderer.DrawTexture(_texture, new Rect(0, 0, _texture.Width, _texture.Height), _frame, Color.White.WithAlpha(_alpha));
-        if (_spinner.IsVisible(Settings))
+        if (_spinner.IsVisible(Settings, WaitingForPicture))
             _spinner.Draw(renderer, _frame, Settings.SpinnerText, _alpha, Time.RealtimeSinceStartupAsDouble);
         renderer.Source = previous;
     }

@@ -38,6 +38,7 @@ public sealed partial class WebViewComponent
         if (_loading) HandleFailed(WebViewErrors.Aborted, "net::ERR_ABORTED");
         _loading = true;
         if (byPage) _url = url;
+        LoadProgressed(ended: false);
         _spinner.OnLoadStarted();
         try { PageStarted?.Invoke(this, url); }
         finally { if (fromTab) _page?.StartHandled(); }
@@ -47,6 +48,7 @@ public sealed partial class WebViewComponent
     {
         if (!_loading) return;
         _loading = false;
+        LoadProgressed(ended: true);
         _spinner.OnLoadEnded();
         PageFinished?.Invoke(this, statusCode, url);
     }
@@ -54,6 +56,7 @@ public sealed partial class WebViewComponent
     void HandleFailed(int errorCode, string message)
     {
         _loading = false;
+        LoadFailed();
         _spinner.OnLoadEnded();
         PageErrorReceived?.Invoke(this, errorCode, message);
     }

@@ -50,7 +50,8 @@ public sealed partial class WebViewComponent
     {
         var page = _page!;
         var mouse = Input.MousePosition;
-        bool inside = _frame.Contains(mouse);
+        // A debugging window drawn over the page takes the presses that land on it.
+        bool inside = _frame.Contains(mouse) && !Tovo.Engine.Gui.Gui.IsOverWindow(mouse);
         var p = ToPage(mouse);
         if (Input.GetMouseButtonDown(0))
         {

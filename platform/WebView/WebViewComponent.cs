@@ -30,7 +30,7 @@ public sealed partial class WebViewComponent : Component
     bool _shown;
     float _alpha = 1f;
     string _url = "";
-    bool _loading;
+    bool _loading, _loadRequested;
 
     /// <summary>Phone-wide setting letting pages play video inline; the desktop always does.</summary>
     public static bool AllowsInlineMediaPlayback { get; set; } = true;
@@ -147,6 +147,7 @@ public sealed partial class WebViewComponent : Component
             Scheduler.Post(() => { if (_listener != null) HandleFailed(WebViewErrors.InvalidUrl, "net::ERR_INVALID_URL"); });
             return;
         }
+        AwaitLoad();
         _page?.Navigate(target);
     }
 
@@ -172,6 +173,7 @@ public sealed partial class WebViewComponent : Component
             Scheduler.Post(() => { if (_listener != null) { HandleStarted(url, false); HandleFailed(WebViewErrors.FileNotFound, "net::ERR_FILE_NOT_FOUND"); } });
             return;
         }
+        AwaitLoad();
         _page?.Navigate(url);
     }
 

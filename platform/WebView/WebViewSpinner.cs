@@ -7,15 +7,20 @@ namespace Tovo.Platform.WebView;
 /// <summary>
 /// The loading indicator drawn over a web view: a ring of dots turning once a second and a line of text under it.
 /// Shown while a page loads (when the settings ask for it) or on request; force-hidden until the next load starts;
-/// destroyed views show none until recreated.
+/// destroyed views show none until recreated. "Loading" runs from the app's load request (the browser may still be
+/// starting) until the new page's first picture is drawn, not only between the page's start and finish events.
 /// </summary>
 public sealed class WebViewSpinner
 {
     bool _loading, _requested, _forceHidden, _destroyed;
 
     /// <summary>Whether the spinner would be drawn now (the view must also be shown).</summary>
-    public bool IsVisible(WebViewSettings settings) =>
-        !_destroyed && !_forceHidden && (_requested || (_loading && settings.ShowSpinnerWhileLoading));
+    public bool IsVisible(WebViewSettings settings) => IsVisible(settings, false);
+
+    /// <param name="waiting">The view shows nothing of its page yet (its browser is starting, or the page it
+    /// loaded has not drawn a picture).</param>
+    internal bool IsVisible(WebViewSettings settings, bool waiting) =>
+        !_destroyed && !_forceHidden && (_requested || ((_loading || waiting) && settings.ShowSpinnerWhileLoading));
 
     public bool IsDestroyed => _destroyed;
 

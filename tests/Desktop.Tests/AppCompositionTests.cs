@@ -44,6 +44,32 @@ public sealed class AppCompositionTests : IDisposable
     }
 
     [Fact]
+    public void The_backend_started_beside_the_window_is_where_the_settings_point_from_the_start_and_early_requests_wait_for_it()
+    {
+        var launch = BackendLaunch.Begin();
+        try
+        {
+            // Pointed at before the server listens: whatever reads the settings now already has the final address.
+            string host = AppSetting.HttpUrl;
+            Assert.StartsWith("127.0.0.1:", host);
+            Assert.NotEqual(AppSetting.LocalBackendHost, host);
+            using var early = new Tovo.Platform.Net.WebRequest($"http://{host}/s3/tovo_config.json") { TimeoutSeconds = 60 };
+            early.Send().GetAwaiter().GetResult();
+            Assert.Equal((200L, ""), (early.ResponseCode, early.Error));
+
+            var server = launch.Wait();
+            Assert.True(launch.Settled);
+            Assert.Equal(server.Urls.WebHost, AppSetting.HttpUrl);
+            Assert.Equal(server.Urls.SpotHost, AppSetting.GetExtraInfo<string>("WifiSpotHost"));
+        }
+        finally
+        {
+            launch.Stop();
+        }
+        Assert.Null(Tovo.Platform.Net.WebRequest.HoldUntil);
+    }
+
+    [Fact]
     public void A_named_backend_replaces_the_local_host_and_starts_nothing()
     {
         var options = CommandLine.Parse(new[] { "--backend", "http://127.0.0.1:9/base" });

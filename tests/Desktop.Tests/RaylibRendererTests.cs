@@ -69,6 +69,20 @@ public class RaylibRendererTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void Render_textures_are_freed_after_the_frame_in_which_they_were_disposed()
+    {
+        int live = window.Run(h => h.DesktopRenderer.LiveRenderTextures);
+        var rt = new RenderTexture(32, 32);
+        var view = new CameraView(new System.Numerics.Vector3(0, 0, -5), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY,
+            60, 0.3f, 100, rt, Color.Blue, true);
+        window.Draw(Color.Black, r => { r.Begin3D(view); r.End3D(null); });
+        Assert.Equal(live + 1, window.Run(h => h.DesktopRenderer.LiveRenderTextures));
+        rt.Dispose();
+        window.Draw(Color.Black, _ => { });
+        Assert.Equal(live, window.Run(h => h.DesktopRenderer.LiveRenderTextures));
+    }
+
+    [DisplayFact]
     public void Textures_disposed_on_another_thread_are_freed_on_the_next_frame()
     {
         var textures = window.Run(h => h.DesktopRenderer.Textures);

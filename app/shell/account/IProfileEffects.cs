@@ -16,6 +16,9 @@ public interface IProfileEffects
     void ShowWebView();
     void HideWebView();
 
+    /// <summary>Loads the shared web view's page again, so the parts its server draws show what was just saved.</summary>
+    void ReloadWebPage();
+
     /// <summary>Sets the web view's target rectangle to that of <paramref name="page"/> when it differs.</summary>
     void TargetWebViewAt(EPage page);
     void DestroySpinner();

@@ -20,6 +20,11 @@ public sealed class MainSceneProfileEffects : IProfileEffects
     public void ShowWebView() => Scene?.ShowWebview();
     public void HideWebView() => Scene?.HideWebview();
 
+    public void ReloadWebPage()
+    {
+        if (Web is { } web && web.Url.Length > 0) web.WebViewComponent.Reload();
+    }
+
     public void TargetWebViewAt(EPage page)
     {
         if (Scene is not { } scene || Web is not { } web) return;

@@ -108,6 +108,8 @@ public class UserProfilePresenter : BasePresenter<UserProfileView, UserProfileLo
         view.InitCard(answer.store_code);
         view.profileCardView?.Initialize(answer);
         LoadAvatars(answer, view.HideLoadingView);
+        // The page under the card is drawn by the server from the stored profile: show it the saved one.
+        Effects.ReloadWebPage();
         if (!Effects.HasTopBar || answer.push_banner == null) return;
         foreach (var banner in answer.push_banner)
         {

@@ -109,6 +109,9 @@ public static class SplashScene
         area.Rect().Stretch(24, 16, 24, 16);
         var web = area.AddComponent<WebViewComponent>();
         web.TargetRectTransform = area.Rect();
+        // The first start of the browser can take a while: say so instead of showing an empty panel.
+        web.Settings.ShowSpinnerWhileLoading = true;
+        web.Settings.SpinnerText = TextDefine.LOADING_SPINNER_WEBVIEW_TXT;
         view.webview = web;
     }
 

@@ -128,12 +128,13 @@ public sealed class ProfilePagesTests : IDisposable
             upload.Answer("", new Response<UserProfileEntity> { status = 1, response = new UserProfileEntity { msg_text = "NG word" } });
         }
         Assert.Equal("∙NG word", view.textErrorMsg!.Value);
+        Assert.DoesNotContain("web:reload", fx.Calls);
         Assert.Equal(y - UserProfileView.HEIGHT_NAME_ARENA_CHANGE, view.settingArena.LocalPosition.Y, 3);
         Assert.Equal("Taro", PlayerInfoData.Instance.UserProfileEntity.Data!.nickname);
     }
 
     [Fact]
-    public void An_accepted_nickname_is_stored_banners_are_queued_and_the_card_shows_again()
+    public void An_accepted_nickname_is_stored_banners_are_queued_and_the_card_and_page_show_it()
     {
         Open(Profile());
         view.ShowUpdateProfile();
@@ -149,6 +150,9 @@ public sealed class ProfilePagesTests : IDisposable
         Assert.False(view.updateProfile!.ActiveSelf);
         Assert.True(view.profileCardView.SceneObject.ActiveSelf);
         Assert.False(view.loadingView!.ActiveSelf);
+        // The web page under the card is drawn by the server: it is loaded again to show the new nickname.
+        Assert.Single(fx.Calls, c => c == "web:reload");
+        Assert.True(fx.Calls.LastIndexOf("web:reload") < fx.Calls.LastIndexOf("web:show"));
     }
 
     [Theory]
@@ -164,6 +168,7 @@ public sealed class ProfilePagesTests : IDisposable
         Assert.Equal("Taro", PlayerInfoData.Instance.UserProfileEntity.Data!.nickname);
         Assert.False(view.updateProfile!.ActiveSelf);
         Assert.Contains("spinner:recreate", fx.Calls);
+        Assert.DoesNotContain("web:reload", fx.Calls);
     }
 
     [Fact]

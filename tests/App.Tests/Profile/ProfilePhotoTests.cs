@@ -22,6 +22,7 @@ public sealed class ProfilePhotoTests : CameraTest
         public bool IsWebViewShowing => false;
         public void ShowWebView() { }
         public void HideWebView() { }
+        public void ReloadWebPage() { }
         public void TargetWebViewAt(EPage page) { }
         public void DestroySpinner() { }
         public void RecreateSpinner() { }

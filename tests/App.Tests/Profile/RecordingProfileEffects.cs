@@ -22,6 +22,7 @@ public sealed class RecordingProfileEffects : IProfileEffects
     public bool IsWebViewShowing => WebShowing;
     public void ShowWebView() => Calls.Add("web:show");
     public void HideWebView() => Calls.Add("web:hide");
+    public void ReloadWebPage() => Calls.Add("web:reload");
     public void TargetWebViewAt(EPage page) => Calls.Add("target:" + page);
     public void DestroySpinner() => Calls.Add("spinner:destroy");
     public void RecreateSpinner() => Calls.Add("spinner:recreate");

@@ -63,6 +63,25 @@ public sealed class ChromiumDrawingTests : ChromiumViewTestBase, IClassFixture<C
     static int Alpha(DrawCommand d, int x, int y) => d.Texture!.Pixels[(y * d.Texture.Width + x) * 4 + 3];
 
     [ChromiumFact]
+    public void A_view_keeps_drawing_its_page_while_another_view_has_a_tab_of_its_own()
+    {
+        LoadAndWait(Server.Url("/page/red"));
+        WaitFor(() => DrawnPage() is { } d && IsRed(d), "a red frame");
+        var other = new Tovo.Engine.SceneObject("other").AddComponent<WebViewComponent>();
+        try
+        {
+            other.TargetScreenRect = new Tovo.Engine.Rect(0, 0, 200, 200);
+            bool loaded = false;
+            other.PageFinished += (_, _, _) => loaded = true;
+            other.Load(Server.Url("/page/ok"));
+            WaitFor(() => loaded, "the other view's page");
+            Evaluate("document.body.firstChild.style.background = '#0000ff'; 1");
+            WaitFor(() => DrawnPage() is { } d && !IsRed(d), "the first view's change drawn");
+        }
+        finally { Tovo.Engine.SceneObject.DestroyImmediate(other.SceneObject); }
+    }
+
+    [ChromiumFact]
     public void A_browser_that_dies_is_reported_and_started_again_on_the_next_load()
     {
         LoadAndWait(Server.Url("/page/ok"));

@@ -5,7 +5,8 @@ using System.Text;
 namespace Tovo.Desktop.Tests.WebView;
 
 /// <summary>Serves small test pages on 127.0.0.1 (a free port): "/status/N" answers N, "/echo" shows the request's
-/// cookies and user agent, "/redirect" sends to "/page/ok", "/page/NAME" a page registered with <see cref="Add"/>.</summary>
+/// cookies and user agent, "/redirect" sends to "/page/ok", "/page/NAME" a page registered with <see cref="Add"/>,
+/// "/cached/NAME" the same page with headers that let a browser keep it for an hour.</summary>
 public sealed class TestPageServer : IDisposable
 {
     readonly HttpListener _listener = new();
@@ -81,10 +82,12 @@ public sealed class TestPageServer : IDisposable
             res.RedirectLocation = "/page/ok";
             body = "";
         }
-        else if (path.StartsWith("/page/", StringComparison.Ordinal))
+        else if (path.StartsWith("/page/", StringComparison.Ordinal) || path.StartsWith("/cached/", StringComparison.Ordinal))
         {
-            lock (_pages) body = _pages.TryGetValue(path[6..], out var page) ? page : "";
+            var name = path[(path.IndexOf('/', 1) + 1)..];
+            lock (_pages) body = _pages.TryGetValue(name, out var page) ? page : "";
             if (body.Length == 0) res.StatusCode = 404;
+            else if (path.StartsWith("/cached/", StringComparison.Ordinal)) res.Headers["Cache-Control"] = "public, max-age=3600";
         }
         else
         {

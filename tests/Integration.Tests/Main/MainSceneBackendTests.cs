@@ -74,7 +74,8 @@ public sealed class MainSceneBackendTests : ApiTest
 
         Message("app/simple_profile?vantorid=V10000002");
         StepUntil(() => MainSceneView.Instance!.Presenter.currentPage == EPage.Simple_profile);
-        Assert.StartsWith(Web + "/user/", page.Loads[^1]);
+        // The web view loads at the end of a frame: the one of the answer, or the next when the answer came in an end of frame.
+        StepUntil(() => page.Loads[^1].StartsWith(Web + "/user/", StringComparison.Ordinal), seconds: 2);
         Assert.Contains("simple-profile", pages.Calls);
     }
 

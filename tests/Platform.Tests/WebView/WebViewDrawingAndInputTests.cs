@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovo.Engine;
+using Tovo.Engine.Gui;
 using Tovo.Engine.Hosting;
 using Tovo.Engine.Input;
 using Tovo.Platform.WebView;
@@ -92,6 +93,71 @@ public sealed class WebViewDrawingAndInputTests : WebViewFixture
         View.RecreateSpinner();
         Host.Step();
         Assert.NotNull(Host.Recorder.FindText("読み込み中..."));
+    }
+
+    [Fact]
+    public void Spinner_shows_while_the_browser_starts_and_until_the_loaded_page_draws_its_first_picture()
+    {
+        var view = NewView("terms");
+        var page = Browser.LastPage;
+        page.IsReady = false;
+        view.Settings.ShowSpinnerWhileLoading = true;
+        view.Settings.SpinnerText = "読み込み中...";
+        view.Show();
+        Host.Step();
+        Assert.NotNull(Host.Recorder.FindText("読み込み中..."));   // the browser is still starting
+
+        page.IsReady = true;
+        Host.Step();
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));       // ready, nothing asked for yet
+        view.Load("http://a.example/terms");
+        Assert.True(page.Loading);
+        Host.Step();
+        page.Finish();
+        Host.Step();
+        Assert.NotNull(Host.Recorder.FindText("読み込み中..."));   // loaded, but nothing drawn yet
+        page.PublishFrame(300, 400, Color.White);
+        Host.Step();
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));
+
+        view.Load("http://a.example/static");
+        Host.Step();
+        page.Finish();
+        Host.StepFor(2.5f);
+        Assert.NotNull(Host.Recorder.FindText("読み込み中..."));
+        Host.StepFor(1f);
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));       // a page that never changes the picture
+
+        view.Load("http://a.example/down");
+        Host.Step();
+        page.Fail();
+        Host.Step();
+        Assert.Null(Host.Recorder.FindText("読み込み中..."));       // an error is the app's to show
+    }
+
+    /// <summary>A debugging window of the immediate-mode GUI (as the log console draws one).</summary>
+    sealed class DebugWindow : Component
+    {
+        public static readonly Rect Place = new(60, 110, 150, 150);
+        protected override void OnGui() => Gui.Window(7, Place, _ => Gui.Label(new Rect(10, 30, 120, 20), "console line"), "console");
+    }
+
+    [Fact]
+    public void A_debugging_window_draws_over_the_page_and_keeps_the_presses_that_land_on_it()
+    {
+        View.Show();
+        new SceneObject("console").AddComponent<DebugWindow>();
+        Host.Step();
+        Host.Step();
+        var frame = Host.Recorder.Frame.ToList();
+        int page = frame.FindIndex(d => ReferenceEquals(d.Source, View.SceneObject) && d.Kind == DrawKind.Texture);
+        int console = frame.FindIndex(d => d.Text == "console line");
+        Assert.True(page >= 0 && console > page, $"page drawn at {page}, console at {console}");
+
+        Click(new Vector2(100, 150));
+        Assert.Empty(Page.Inputs);
+        Click(new Vector2(300, 450));
+        Assert.Contains("down 250,350", Page.Inputs);
     }
 
     void Click(Vector2 at)
