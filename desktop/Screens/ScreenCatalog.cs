@@ -69,13 +69,15 @@ public static class ScreenCatalog
             Click(() => First<PresentBoxItem>()?.GetComponentInChildren<Button>()))),
         new("pins", TourStart.MainSignedIn, () => Page(EPage.Pins_collection)),
         new("pin-3d", TourStart.MainSignedIn, () => Then(Page(EPage.Pins_collection),
-            Click(() => First<PinItem>()?.GetComponentInChildren<Button>()))),
+            Click(() => First<PinItem>()?.GetComponentInChildren<Button>()),
+            Click(() => ButtonWithCaption("3Dで見る")))),
         new("yell", TourStart.MainSignedIn, () => Message("app/send_yell?playerId=101")),
         new("visit", TourStart.MainSignedIn, () => Page(EPage.RegisterDome)),
         new("wifi-terms", TourStart.MainSignedIn, () => Do(() => MainSceneView.Instance!.ShowWifiPolicy())),
         new("news", TourStart.MainSignedIn, () => Page(EPage.News)),
-        new("vendor-form", TourStart.MainSignedIn, () => Do(() => TicketPages.Form()?.Show())),
-        new("scan", TourStart.MainSignedIn, () => Do(() => TicketPages.ScanPage()?.Show())),
+        // Opened as their gates open them, the page under them hidden.
+        new("vendor-form", TourStart.MainSignedIn, () => Popup(() => TicketPages.Form()?.Show())),
+        new("scan", TourStart.MainSignedIn, () => Popup(() => TicketPages.ScanPage()?.Show())),
     };
 
     static IEnumerator Do(Action action)
@@ -131,6 +133,9 @@ public static class ScreenCatalog
     {
         foreach (var s in steps) yield return s;
     }
+
+    static Button? ButtonWithCaption(string caption) =>
+        SceneObject.FindAll<Text>().Where(t => t.Value == caption).Select(t => t.SceneObject.GetComponentInParent<Button>()).FirstOrDefault(b => b != null);
 
     static T? First<T>() where T : Component => SceneObject.FindAll<T>().FirstOrDefault();
 }
