@@ -15,8 +15,8 @@ public sealed class MediaStore
         ["player"] = (256, 256, new SKColor(0x1f, 0x3c, 0x88)),
         ["present"] = (256, 256, new SKColor(0xc9, 0xa2, 0x27)),
         ["pin"] = (256, 256, new SKColor(0xd0, 0x21, 0x2b)),
-        ["banner"] = (640, 200, new SKColor(0x2e, 0x8b, 0x57)),
-        ["notice"] = (640, 360, new SKColor(0x8a, 0x2b, 0xe2)),
+        ["banner"] = (640, 200, new SKColor(0x24, 0x3b, 0x7a)),
+        ["notice"] = (640, 360, new SKColor(0x1f, 0x3c, 0x88)),
     };
 
     private readonly ConcurrentDictionary<string, byte[]> _cache = new(StringComparer.Ordinal);

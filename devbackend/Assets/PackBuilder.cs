@@ -29,7 +29,7 @@ public static class PackBuilder
         switch (pack)
         {
             case "uniform": Template(pack, PinArt.For(3), r => MeshData.Extrude(PinArt.Outline(PinArt.Shape.Shield), r, 0.12f), version, files, entries); break;
-            case "hit": Template(pack, PinArt.For(7), r => MeshData.Sphere(r), version, files, entries); break;
+            case "hit": Template(pack, PinArt.For(7), r => MeshData.Sphere(r), version, files, entries, PinArt.BallTexture); break;
             case "memory": Template(pack, PinArt.For(8), r => MeshData.Extrude(PinArt.Outline(PinArt.Shape.Rosette), r, 0.1f), version, files, entries); break;
             case "strikeout": Template(pack, PinArt.For(9), r => MeshData.Extrude(PinArt.Outline(PinArt.Shape.Plate), r, 0.15f), version, files, entries); break;
             case "matchbundle": Sprites(players, files, entries); break;
@@ -69,10 +69,10 @@ public static class PackBuilder
     /// <summary>One object template: the pin's model (made at half-size 0.5), its albedo and mask textures, and the
     /// receive clip with its reveal event.</summary>
     private static void Template(string name, PinArt.Design design, Func<float, MeshData> model, int version,
-        List<(string, byte[])> files, JsonArray entries)
+        List<(string, byte[])> files, JsonArray entries, Func<PinArt.Design, int, int, byte[]>? texture = null)
     {
         var mesh = model(0.5f);
-        var albedo = PinArt.PackTexture(design, 256, version);
+        var albedo = (texture ?? PinArt.PackTexture)(design, 256, version);
         var mask = TextureFactory.Badge(128, SKColors.White, SKColors.Black, "", name.Length + 1);
         var spin = new GlbWriter.Spin("receive", [0f, 0.5f, 1f, 1.5f, 2f], [0f, MathF.PI / 2, MathF.PI, 3 * MathF.PI / 2, 2 * MathF.PI]);
         var glb = GlbWriter.Write(name, mesh, albedo, Vector4.One, spin);

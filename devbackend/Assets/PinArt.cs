@@ -110,6 +110,36 @@ public static class PinArt
         Face(c, d, size / 2f, size / 2f, size / 2f, size, version);
     });
 
+    /// <summary>A ball's pack texture for a sphere's longitude-latitude mapping: the design's face colour with its
+    /// stitched seam winding round it and the label printed on each side (squeezed, since the map is twice as wide
+    /// round the ball as it is tall).</summary>
+    public static byte[] BallTexture(Design d, int size, int version) => Draw(size, c =>
+    {
+        c.Clear(d.Face);
+        using var seam = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 64f, Color = d.Rim };
+        using var stitch = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 90f, Color = d.Rim };
+        // one seam winds twice up and down round the ball; the label sits under each of its high points
+        using (var path = new SKPath())
+        {
+            for (int i = 0; i <= 96; i++)
+            {
+                float u = i / 96f, y = size * (0.5f + 0.3f * MathF.Sin(u * MathF.Tau * 2));
+                if (i == 0) path.MoveTo(u * size, y); else path.LineTo(u * size, y);
+                if (i % 3 == 1) c.DrawLine(u * size, y - size / 40f, u * size, y + size / 40f, stitch);
+            }
+            c.DrawPath(path, seam);
+        }
+        foreach (float u in new[] { 0.375f, 0.875f })
+        {
+            c.Save();
+            // mirrored: the sphere's longitude runs right to left as seen from the front
+            c.Scale(-0.5f, 1f, u * size, size * 0.6f);
+            Text(c, d.Label, u * size, size * 0.6f, size * 0.2f, d.Ink);
+            c.Restore();
+        }
+        Text(c, "v" + version, size * 0.5f, size * 0.97f, size * 0.04f, d.Face);
+    });
+
     static void Face(SKCanvas c, Design d, float cx, float cy, float r, int size, int? version)
     {
         using var outline = Path(d.Shape, cx, cy, r);

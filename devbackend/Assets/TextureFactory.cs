@@ -29,15 +29,23 @@ public static class TextureFactory
         return Encode(surface);
     }
 
-    /// <summary>A wide banner picture with a label.</summary>
+    /// <summary>A wide banner picture in the club's colours, with an optional label.</summary>
     public static byte[] Banner(int width, int height, SKColor color, string label)
     {
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
         using (var paint = new SKPaint { IsAntialias = true })
         {
-            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(width, height), [color, color.WithAlpha(160)], SKShaderTileMode.Clamp);
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(width, height), [color, new SKColor(0x0e, 0x1f, 0x4d)], SKShaderTileMode.Clamp);
             c.DrawRect(0, 0, width, height, paint);
+            paint.Shader = null;
+            // stadium lights and a gold sash, in the club's colours
+            paint.Color = SKColors.White.WithAlpha(36);
+            for (int i = 0; i < 5; i++) c.DrawCircle(width * (0.55f + 0.1f * i), height * 0.25f, height * 0.08f, paint);
+            paint.Color = new SKColor(0xd4, 0xa9, 0x3c);
+            using var sash = new SKPath();
+            sash.AddPoly([new SKPoint(width * 0.62f, height), new SKPoint(width * 0.72f, height), new SKPoint(width * 0.9f, 0), new SKPoint(width * 0.8f, 0)], close: true);
+            c.DrawPath(sash, paint);
         }
         DrawLabel(c, label, width / 2f, height / 2f, height / 3f, SKColors.White);
         return Encode(surface);

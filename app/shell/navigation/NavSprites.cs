@@ -38,7 +38,6 @@ public static class NavSprites
         foreach (var (name, icon) in Icons)
             if (AppArt.Icon(icon) is { } sprite) Resources.RegisterAsset(IconFolder + name, sprite);
         Resources.RegisterAsset(IconFolder + "circle", Make("circle", 96, (x, y) => x * x + y * y <= 1f ? Color.White : null));
-        Resources.RegisterAsset(IconFolder + "ring", Make("ring", 96, (x, y) => Ring(x, y, 0.78f, 1f) ? Color.White : null));
     }
 
     /// <summary>A registered picture; null when none is registered under <paramref name="path"/>.</summary>
@@ -62,12 +61,6 @@ public static class NavSprites
                 rgba[i] = color.R8; rgba[i + 1] = color.G8; rgba[i + 2] = color.B8; rgba[i + 3] = color.A8;
             }
         return Sprite.Create(new Texture2D(size, size, rgba) { Name = name }, name);
-    }
-
-    static bool Ring(float x, float y, float inner, float outer)
-    {
-        float d = MathF.Sqrt(x * x + y * y);
-        return d >= inner && d <= outer;
     }
 
     static Color? NoPhotoPixel(float x, float y)

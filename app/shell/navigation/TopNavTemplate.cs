@@ -43,8 +43,8 @@ public static class TopNavTemplate
         row.Rect().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, RowHeight));
         var b = row.Transform;
 
-        view.logoImageObject = NavUi.Image(b, "Logo", NavUi.Top, new Vector2(0, -57), new Vector2(76, 76), NavSprites.Gold, NavSprites.Icon("ring")).SceneObject;
-        NavUi.Image(view.logoImageObject.Transform, "Star", NavUi.Centre, Vector2.Zero, new Vector2(34, 34), Color.White, NavSprites.Icon("circle"));
+        // the club's crest, as on the splash screen
+        view.logoImageObject = NavUi.Image(b, "Logo", NavUi.Top, new Vector2(0, -57), new Vector2(84, 84), Color.White, SplashArt.Crest).SceneObject;
         view.presentBoxTitleObject = NavUi.Label(b, "PresentBoxTitle", "お知らせ・プレゼント", 36, Color.White, NavUi.Top,
             new Vector2(0, -57), new Vector2(420, 80)).SceneObject;
         view.presentBoxTitleObject.SetActive(false);
