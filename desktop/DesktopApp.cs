@@ -85,17 +85,20 @@ public static class DesktopApp
             _events = null;
             _launch?.Stop();
             _launch = null;
+            _followed = false;
         }
     }
 
     static BackendLaunch? _launch;
     static LoopbackMessagingChannel? _events;
+    static bool _followed;
 
     /// <summary>Once the development backend has started: pushes and links sent through its admin routes reach the
     /// app over loopback from then on. Answers false when it could not start (the program then exits).</summary>
     static bool FollowBackend()
     {
-        if (_launch is not { Settled: true } launch || _events != null) return true;
+        if (_launch is not { Settled: true } launch || _followed) return true;
+        _followed = true;
         DevBackendServer backend;
         try { backend = launch.Wait(); }
         catch (IOException e)
@@ -108,7 +111,6 @@ public static class DesktopApp
             _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local);
             _events.Start();
         }
-        else _launch = null;
         return true;
     }
 

@@ -76,6 +76,7 @@ public sealed class MemoryHarness : IHarness
         var window = new WindowScene("Main", Finger, backend);
         window.TargetFrameRate = 60;
         var samples = new List<(double App, double Browser)>();
+        var managed = new List<double>();
         var clock = Stopwatch.StartNew();
         try
         {
@@ -97,6 +98,7 @@ public sealed class MemoryHarness : IHarness
                 GC.WaitForPendingFinalizers();
                 int pid = Environment.ProcessId;
                 samples.Add((ProcessMemory.ResidentMb(pid), ProcessMemory.DescendantsMb(pid)));
+                managed.Add(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0);
                 round++;
             }
         }
@@ -113,6 +115,7 @@ public sealed class MemoryHarness : IHarness
         double bGrowth = bFirst > 0 ? (bLast - bFirst) / bFirst * 100 : 0;
         Console.WriteLine($"memory, backend {mode}, {samples.Count} rounds in {clock.Elapsed.TotalMinutes:F1} min: app {first:F0} -> {last:F0} MB (min / median / max {Stats.Spread(app, "F0")}), " +
                           $"growth {growth:+0.0;-0.0} %; browser {bFirst:F0} -> {bLast:F0} MB ({Stats.Spread(browser, "F0")}), growth {bGrowth:+0.0;-0.0} % (goal <= {Goal:F0} %)");
+        Console.WriteLine($"  app after each round (MB): {string.Join(' ', app.Select(a => a.ToString("F0")))}; of which managed heap: {string.Join(' ', managed.Select(a => a.ToString("F0")))}");
         var row = new Row($"resident memory growth, backend {mode} ({clock.Elapsed.TotalMinutes:F0} min; browser {bFirst:F0} -> {bLast:F0} MB)",
             $"{Row.F(last, "F0")} MB", $"{Row.F(first, "F0")} MB after round 1", Row.F(last / first), $"<= +{Goal:F0} %", growth <= Goal);
         row.Print();
