@@ -14,7 +14,6 @@ sealed record Waiver(string? Screen, bool? Tablet, AuditIssue Issue, string Path
 /// <summary>The only findings the screen audit lets through, each with its reason (a defect still open says "to fix").</summary>
 static class ScreenAuditWaivers
 {
-
     const string WebModal = "the home page's own sign-in modal is up (a web dialog): the input block keeps taps for it until it answers";
 
     public static readonly Waiver[] All =
