@@ -17,6 +17,8 @@ want=(
   "libasound2t64|libasound2"                 # sound
 )
 [ "$mode" = test ] && want+=(xvfb xauth xdotool)   # a display for the window tests, and input sent to it
+# the fonts the art generator draws with, for the test that checks the committed art against it
+[ "$mode" = test ] && want+=(fonts-material-design-icons-iconfont fonts-dejavu-core)
 
 installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
 

@@ -60,6 +60,7 @@ public sealed class FrameTimeHarness : IHarness
         }
         var paced = new List<List<double>>();
         var unpaced = new List<List<double>>();
+        var bare = new List<List<double>>();
         for (int r = 0; r < runs; r++)
         {
             window.TargetFrameRate = 0;
@@ -69,6 +70,7 @@ public sealed class FrameTimeHarness : IHarness
             window.TargetFrameRate = 60;
             window.Run(0.2);
             paced.Add(window.Run(seconds / runs).Select(s => s * 1000).ToList());
+            bare.Add(window.RunBare(Math.Max(2, seconds / runs / 4)).Select(s => s * 1000).ToList());
         }
 
         var mean = paced.Select(p => p.Average()).ToList();
@@ -79,6 +81,9 @@ public sealed class FrameTimeHarness : IHarness
         var share = cost.Select(c => c / Budget).ToList();
         Console.WriteLine($"{scene}: paced {seconds:F0} s in {runs} runs, {paced.Sum(p => p.Count)} frames; unpaced {unpaced.Sum(u => u.Count)} frames (min / median / max over runs)");
         Console.WriteLine($"  paced mean {Stats.Spread(mean)} ms, p95 {Stats.Spread(p95)} ms, p99 {Stats.Spread(p99)} ms, over {Late} ms {Stats.Spread(over)} %");
+        var bareOver = bare.Select(b => Stats.ShareOver(b, Late) * 100).ToList();
+        Console.WriteLine($"  reference: bare raylib frames paced in the same window: mean {Stats.Spread(bare.Select(b => b.Average()).ToList())} ms, " +
+                          $"over {Late} ms {Stats.Spread(bareOver)} % (the machine's own floor)");
         Console.WriteLine($"  unpaced cost {Stats.Spread(cost)} ms = {Stats.Spread(share)} of the {Budget:F1} ms budget");
         Console.WriteLine($"  unpaced frame, median ms per part over runs: {phases.Describe()}");
 
@@ -89,9 +94,9 @@ public sealed class FrameTimeHarness : IHarness
             new($"{scene}: unpaced frame cost / budget", $"{Row.F(Stats.Median(cost))} ms", $"{Row.F(Budget)} ms", Row.F(shareMid), "<= 0.50", costMet),
         };
         if (scene == "gallery")
-            rows.Add(new($"{scene}: paced p95", $"{Row.F(p95Mid)} ms", $"{Row.F(Budget)} ms", Row.F(p95Mid / Budget), $"<= {Late} ms", p95Mid <= Late));
+            rows.Add(new($"{scene}: paced p95", $"{Row.F(p95Mid)} ms", $"{Row.F(Stats.Median(bare.Select(b => Stats.Percentile(b, 95)).ToList()))} ms bare raylib", Row.F(p95Mid / Budget), $"<= {Late} ms", p95Mid <= Late));
         else
-            rows.Add(new($"{scene}: paced frames over {Late} ms", $"{Row.F(overMid)} %", "0 %", "-", "<= 1 %", overMid <= 1));
+            rows.Add(new($"{scene}: paced frames over {Late} ms", $"{Row.F(overMid)} %", $"{Row.F(Stats.Median(bareOver))} % bare raylib", "-", "<= 1 %", overMid <= 1));
         foreach (var row in rows) row.Print();
         bool ok = rows.All(r => r.Met);
         Console.WriteLine(ok ? $"{scene}: PASS" : $"{scene}: FAIL");

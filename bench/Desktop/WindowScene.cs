@@ -79,6 +79,25 @@ sealed class WindowScene : IHost, IDisposable
         return frames;
     }
 
+    /// <summary>Frames of a bare raylib loop in the same window (clear, one line of text, present), paced as the window
+    /// is: the machine's own floor for frame times. Answers each frame's time from its start to the next one's.</summary>
+    public List<double> RunBare(double seconds)
+    {
+        var frames = new List<double>();
+        double end = Now + seconds, last = Now;
+        while (Now < end)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
+            Raylib_cs.Raylib.DrawText("bare", 20, 20, 20, Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.EndDrawing();
+            double now = Now;
+            frames.Add(now - last);
+            last = now;
+        }
+        return frames;
+    }
+
     public void Dispose()
     {
         if (EngineRuntime.IsRunning) EngineRuntime.Quit();

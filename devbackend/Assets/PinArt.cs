@@ -86,10 +86,9 @@ public static class PinArt
     /// <summary>The outline as a path in a picture: centre (cx, cy) in pixels, half-size r, y down.</summary>
     static SKPath Path(Shape shape, float cx, float cy, float r)
     {
-        var path = new SKPath();
-        var pts = Outline(shape);
-        path.AddPoly(pts.Select(p => new SKPoint(cx + p.X * r, cy - p.Y * r)).ToArray(), close: true);
-        return path;
+        using var path = new SKPathBuilder();
+        path.AddPoly(Outline(shape).Select(p => new SKPoint(cx + p.X * r, cy - p.Y * r)).ToArray(), true);
+        return path.Detach();
     }
 
     /// <summary>The pin's picture: the pin on a clear square, with a soft shadow.</summary>
@@ -119,14 +118,15 @@ public static class PinArt
         using var seam = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 64f, Color = d.Rim };
         using var stitch = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 90f, Color = d.Rim };
         // one seam winds twice up and down round the ball; the label sits under each of its high points
-        using (var path = new SKPath())
+        using (var builder = new SKPathBuilder())
         {
             for (int i = 0; i <= 96; i++)
             {
                 float u = i / 96f, y = size * (0.5f + 0.3f * MathF.Sin(u * MathF.Tau * 2));
-                if (i == 0) path.MoveTo(u * size, y); else path.LineTo(u * size, y);
+                if (i == 0) builder.MoveTo(u * size, y); else builder.LineTo(u * size, y);
                 if (i % 3 == 1) c.DrawLine(u * size, y - size / 40f, u * size, y + size / 40f, stitch);
             }
+            using var path = builder.Detach();
             c.DrawPath(path, seam);
         }
         foreach (float u in new[] { 0.375f, 0.875f })

@@ -43,8 +43,9 @@ public static class TextureFactory
             paint.Color = SKColors.White.WithAlpha(36);
             for (int i = 0; i < 5; i++) c.DrawCircle(width * (0.55f + 0.1f * i), height * 0.25f, height * 0.08f, paint);
             paint.Color = new SKColor(0xd4, 0xa9, 0x3c);
-            using var sash = new SKPath();
-            sash.AddPoly([new SKPoint(width * 0.62f, height), new SKPoint(width * 0.72f, height), new SKPoint(width * 0.9f, 0), new SKPoint(width * 0.8f, 0)], close: true);
+            using var builder = new SKPathBuilder();
+            builder.AddPoly([new SKPoint(width * 0.62f, height), new SKPoint(width * 0.72f, height), new SKPoint(width * 0.9f, 0), new SKPoint(width * 0.8f, 0)], true);
+            using var sash = builder.Detach();
             c.DrawPath(sash, paint);
         }
         DrawLabel(c, label, width / 2f, height / 2f, height / 3f, SKColors.White);

@@ -61,12 +61,9 @@ static class BorderArt
     static void Diamond(SKCanvas c, float cx, float cy, float r, float angle, float s, SKPaint paint)
     {
         float x = cx + MathF.Cos(angle) * r, y = cy + MathF.Sin(angle) * r;
-        using var path = new SKPath();
-        path.MoveTo(x, y - s);
-        path.LineTo(x + s, y);
-        path.LineTo(x, y + s);
-        path.LineTo(x - s, y);
-        path.Close();
+        using var builder = new SKPathBuilder();
+        builder.AddPoly([new SKPoint(x, y - s), new SKPoint(x + s, y), new SKPoint(x, y + s), new SKPoint(x - s, y)], true);
+        using var path = builder.Detach();
         c.DrawPath(path, paint);
     }
 }

@@ -7,7 +7,7 @@ namespace Tovo.ArtGen;
 /// "icons/". The list holds every icon a screen uses: the 21 menu tiles, the five bottom tabs, the top bar and the
 /// status screens.
 /// </summary>
-static class IconArt
+public static class IconArt
 {
     public const int Size = 96;
 
@@ -35,7 +35,7 @@ static class IconArt
 
     public const int StatusSize = 256;
 
-    public static void Write(string outDir, Fonts fonts)
+    internal static void Write(string outDir, Fonts fonts)
     {
         foreach (var name in Names)
             Png.Write(Path.Combine(outDir, "icons", name + ".png"), Size, Size, c => Png.Icon(c, fonts, name, Size / 2f, Size / 2f, Size, SKColors.White));

@@ -9,11 +9,7 @@ if (args.Length != 1)
 string outDir = Path.GetFullPath(args[0]);
 try
 {
-    using var fonts = Fonts.Load();
-    IconArt.Write(outDir, fonts);
-    BorderArt.Write(outDir);
-    CardArt.Write(outDir, fonts);
-    TutorialArt.Write(outDir, fonts);
+    ArtGenerator.WriteAll(outDir);
 }
 catch (Exception e) when (e is InvalidOperationException or ArgumentException)
 {

@@ -8,7 +8,7 @@ static class Shapes
     /// <summary>A star with <paramref name="points"/> tips, one pointing up.</summary>
     public static SKPath Star(float cx, float cy, float outer, float inner, int points)
     {
-        var path = new SKPath();
+        using var path = new SKPathBuilder();
         for (int i = 0; i < points * 2; i++)
         {
             float r = i % 2 == 0 ? outer : inner;
@@ -17,13 +17,13 @@ static class Shapes
             if (i == 0) path.MoveTo(p); else path.LineTo(p);
         }
         path.Close();
-        return path;
+        return path.Detach();
     }
 
     public static SKPath RoundRect(SKRect r, float radius)
     {
-        var path = new SKPath();
-        path.AddRoundRect(r, radius, radius);
-        return path;
+        using var path = new SKPathBuilder();
+        path.AddRoundRect(r, radius, radius, SKPathDirection.Clockwise);
+        return path.Detach();
     }
 }

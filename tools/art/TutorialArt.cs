@@ -146,27 +146,27 @@ static class TutorialArt
         {
             case 0:
             {
-                var p = new SKPath();
-                p.AddCircle(x, y, r);
-                return p;
+                using var p = new SKPathBuilder();
+                p.AddCircle(x, y, r, SKPathDirection.Clockwise);
+                return p.Detach();
             }
             case 1: return Shapes.Star(x, y, r * 1.15f, r * 0.62f, 5);
             case 2:
             {
-                var p = new SKPath();
+                using var p = new SKPathBuilder();
                 p.MoveTo(x - r * 0.9f, y - r * 0.85f);
                 p.LineTo(x + r * 0.9f, y - r * 0.85f);
                 p.LineTo(x + r * 0.9f, y);
                 p.QuadTo(x + r * 0.8f, y + r * 0.7f, x, y + r * 1.05f);
                 p.QuadTo(x - r * 0.8f, y + r * 0.7f, x - r * 0.9f, y);
                 p.Close();
-                return p;
+                return p.Detach();
             }
             default:
             {
                 int sides = i == 3 ? 6 : i == 4 ? 4 : 8;
                 float rot = i == 4 ? 0 : MathF.PI / sides;
-                var p = new SKPath();
+                using var p = new SKPathBuilder();
                 for (int k = 0; k < sides; k++)
                 {
                     float a = -MathF.PI / 2 + rot + k * MathF.Tau / sides;
@@ -174,7 +174,7 @@ static class TutorialArt
                     if (k == 0) p.MoveTo(q); else p.LineTo(q);
                 }
                 p.Close();
-                return p;
+                return p.Detach();
             }
         }
     }
