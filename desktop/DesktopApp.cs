@@ -12,7 +12,8 @@ namespace Tovo.Desktop;
 /// </summary>
 public static class DesktopApp
 {
-    /// <summary>Exit codes: 0 done, 1 could not run (no display, no window, screenshot not written), 2 bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 could not run (no display, no window, screenshot not written), 2 bad command line,
+    /// 128 + the signal's number after SIGTERM (143) or SIGINT (130), which close the app as its window's close does.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
     /// <summary>The options of this run, for the parts of the desktop that start later (backend, links).</summary>
@@ -49,6 +50,15 @@ public static class DesktopApp
 
     public static int Run(CommandLine options)
     {
+        using var signals = ShutdownSignals.Listen();
+        ChildProcesses.AdoptOrphans();
+        int exit = RunListening(options);
+        ChildProcesses.EndAll(TimeSpan.FromMilliseconds(500)); // what the close did not end (the browser's helpers)
+        return ShutdownSignals.Received != 0 ? ShutdownSignals.ExitCode(ShutdownSignals.Received) : exit;
+    }
+
+    static int RunListening(CommandLine options)
+    {
         Options = options;
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -59,7 +69,9 @@ public static class DesktopApp
         var dataDir = options.ResolveDataDirectory();
         try
         {
-            Directory.CreateDirectory(dataDir);
+            // owner-only, and brought back to that when an earlier build left it readable or a crash left temporary files
+            Tovo.Platform.Storage.OwnerOnlyFiles.CreateFolder(dataDir);
+            Tovo.Platform.Storage.OwnerOnlyFiles.Repair(dataDir, "webview");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -198,7 +210,7 @@ public static class DesktopApp
                 EngineRuntime.Quit();
                 return ExitFailure;
             }
-            if (host.CloseRequested)
+            if (host.CloseRequested || ShutdownSignals.Received != 0)
             {
                 EngineRuntime.Quit();
                 break;

@@ -21,8 +21,9 @@ public sealed class ScreenTourDriver : Component
         if (entry.Start == TourStart.Splash)
         {
             Scenes.Load(Tablet ? AppScenes.SplashTablet : AppScenes.Splash);
-            yield return ScreenTour.Until(() => SplashView.Instance.Exists(), "the splash scene");
-            yield return ScreenTour.Frames(30);
+            // A first run stops at the terms, their page loaded; the other panels are opened from there.
+            yield return ScreenTour.Until(() => SplashView.Instance.Exists() && SplashView.Instance!.termAppGo is { ActiveSelf: true }, "the splash scene's terms");
+            yield return ScreenTour.Frames(60);
         }
         else
         {

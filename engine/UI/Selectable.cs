@@ -16,7 +16,9 @@ public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 /// <summary>
 /// The base of widgets the pointer works: interactable or not (also through canvas groups), and a state
 /// (normal, highlighted under the mouse, pressed, selected, disabled) shown as a tint of <see cref="TargetGraphic"/>
-/// (by default the first graphic on the same object).
+/// (by default the first graphic on the same object). While disabled, the other graphics under it (its caption,
+/// its icon) take the disabled tint too, so a disabled control reads as disabled at a glance; graphics that belong
+/// to a selectable further down are left to that one.
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
     ISelectHandler, IDeselectHandler
@@ -25,6 +27,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     bool _down, _over, _selected;
     Graphic? _target;
     bool _targetSet;
+    bool _dimmed;
 
     protected Selectable() => Ui.Install();
 
@@ -64,9 +67,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     void ApplyTint()
     {
+        var state = State;
+        bool dim = state == SelectionState.Disabled && !IsDestroyed;
+        if (dim != _dimmed)
+        {
+            _dimmed = dim;
+            DimOwnGraphics(Transform, dim ? Colors.Disabled : Color.White);
+        }
         var g = TargetGraphic;
         if (g is null || g.IsDestroyed) return;
-        g.Tint = State switch
+        g.Tint = state switch
         {
             SelectionState.Disabled => Colors.Disabled,
             SelectionState.Pressed => Colors.Pressed,
@@ -74,6 +84,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             SelectionState.Highlighted => Colors.Highlighted,
             _ => Colors.Normal,
         };
+    }
+
+    void DimOwnGraphics(Transform t, Color tint)
+    {
+        foreach (var c in t.SceneObject.Components)
+        {
+            if (c is Selectable s && !ReferenceEquals(s, this)) return; // its own state tints its own graphics
+        }
+        foreach (var c in t.SceneObject.Components)
+            if (c is Graphic gr && !ReferenceEquals(gr, TargetGraphic)) gr.Tint = tint;
+        foreach (var child in t.Children) DimOwnGraphics(child, tint);
     }
 
     public virtual void OnPointerDown(PointerEventData e) { _down = true; _over = true; ApplyTint(); }

@@ -10,8 +10,14 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
-    /// <summary>The check mark, shown while on.</summary>
-    public Graphic? Graphic { get; set; }
+    Graphic? _graphic;
+
+    /// <summary>The check mark, shown while on (from the moment it is set).</summary>
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set { _graphic = value; ShowGraphic(); }
+    }
 
     public ToggleGroup? Group
     {

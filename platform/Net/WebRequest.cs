@@ -240,10 +240,13 @@ public sealed class WebRequest : IDisposable
         string? temp = null;
         if (DownloadPath != null)
         {
-            temp = DownloadPath + ".part" + Environment.ProcessId;
+            // one partial file per target: a download broken off by a crash is replaced by the next one
+            temp = DownloadPath + Tovo.Platform.Storage.OwnerOnlyFiles.PartSuffix;
             var dir = Path.GetDirectoryName(Path.GetFullPath(DownloadPath));
-            if (dir != null) Directory.CreateDirectory(dir);
-            sink = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            if (dir != null) Tovo.Platform.Storage.OwnerOnlyFiles.CreateFolder(dir);
+            var file = new FileStream(temp, Tovo.Platform.Storage.OwnerOnlyFiles.CreateOptions());
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file.SafeFileHandle, Tovo.Platform.Storage.OwnerOnlyFiles.FileMode);
+            sink = file;
         }
         else sink = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
         try

@@ -36,29 +36,31 @@ public static class PopupLoginTemplate
         dim.Rect().Stretch();
         dim.Color = new Color(0, 0, 0, 0.6f);
 
-        var card = NavUi.Image(t, "Card", NavUi.Centre, Vector2.Zero, new Vector2(900, 900), Color.White);
+        // The popups' shared frame: a white rounded card, a navy title, filled primary and outlined secondary buttons.
+        var card = NavUi.Image(t, "Card", NavUi.Centre, Vector2.Zero, new Vector2(920, 860), PopupTemplates.PanelColor, SplashArt.Rounded);
+        card.Type = ImageType.Sliced;
         card.RaycastTarget = true;
         var c = card.Transform;
-        NavUi.Image(c, "Header", NavUi.Top, new Vector2(0, -60), new Vector2(900, 120), NavSprites.Navy);
-        NavUi.Label(c, "Title", Title, 46, Color.White, NavUi.Top, new Vector2(0, -60), new Vector2(600, 100), style: FontStyle.Bold);
-        view.closeBtn = NavUi.Button(c, "CloseBtn", NavUi.TopRight, new Vector2(-60, -60), new Vector2(72, 72), Color.White, sprite: NavSprites.Icon("close"));
+        NavUi.Label(c, "Title", Title, 52, PopupTemplates.TitleColor, NavUi.Top, new Vector2(0, -90), new Vector2(600, 100), style: FontStyle.Bold);
+        view.closeBtn = NavUi.Button(c, "CloseBtn", NavUi.TopRight, new Vector2(-80, -80), new Vector2(96, 96), PopupTemplates.TitleColor, sprite: NavSprites.Icon("close"));
 
         var login = Ui.Create("LoginPanel", c);
-        login.Rect().Stretch(0, 0, 0, 120);
+        login.Rect().Stretch(0, 0, 0, 160);
         view.loginObj = login;
         var l = login.Transform;
-        view.loginBtn = NavUi.Button(l, "LoginBtn", NavUi.Centre, new Vector2(0, 170), new Vector2(720, 130), NavSprites.Gold, LoginCaption, NavSprites.Navy, 44);
-        view.registerBtn = NavUi.Button(l, "RegisterBtn", NavUi.Centre, new Vector2(0, 0), new Vector2(720, 130), NavSprites.Navy, RegisterCaption, Color.White, 44);
-        view.deleteLinkAccBtn = NavUi.Button(l, "DeleteLinkAccBtn", NavUi.Centre, new Vector2(0, -170), new Vector2(520, 80), Color.Clear, DeleteLinkCaption, NavSprites.NavyLight, 34);
+        view.loginBtn = SplashUi.MakeButton(l, "LoginBtn", LoginCaption, new Vector2(0, 170), new Vector2(720, 130));
+        view.registerBtn = SplashUi.MakeButton(l, "RegisterBtn", RegisterCaption, new Vector2(0, 10), new Vector2(720, 130), primary: false);
+        view.deleteLinkAccBtn = NavUi.Button(l, "DeleteLinkAccBtn", NavUi.Centre, new Vector2(0, -150), new Vector2(520, 90), Color.Clear, DeleteLinkCaption, NavSprites.NavyLight, 36);
+        NavUi.Image(view.deleteLinkAccBtn.Transform, "Underline", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(300, 3), NavSprites.NavyLight);
         login.SetActive(false);
 
         var maintain = Ui.Create("MaintainPanel", c);
-        maintain.Rect().Stretch(0, 0, 0, 120);
+        maintain.Rect().Stretch(0, 0, 0, 160);
         view.maintainObj = maintain;
         var m = maintain.Transform;
-        var text = NavUi.Label(m, "MaintainText", "", 38, NavSprites.Ink, NavUi.Centre, new Vector2(0, 90), new Vector2(780, 420));
+        var text = NavUi.Label(m, "MaintainText", "", 40, PopupTemplates.ContentColor, NavUi.Centre, new Vector2(0, 90), new Vector2(780, 380));
         view.maintainText = text;
-        view.closeBtn2 = NavUi.Button(m, "CloseBtn2", NavUi.Centre, new Vector2(0, -250), new Vector2(520, 120), NavSprites.Navy, CloseCaption, Color.White, 42);
+        view.closeBtn2 = SplashUi.MakeButton(m, "CloseBtn2", CloseCaption, new Vector2(0, -220), new Vector2(520, 124));
         maintain.SetActive(false);
         // The back key closes the popup exactly as its close button does, while it shows.
         Backable.Subscribe(root, view.OnCloseBtn, isAuto: true);

@@ -70,13 +70,16 @@ public class TopNavPresenter : BasePresenter<TopNavView, TopNavLogic>
     }
 
     /// <summary>
-    /// Asks the system information, stores the partner's maintenance text and flag in the application manager, hides
-    /// the web view and opens the login popup. A failed request opens nothing (the shared error policy has spoken).
+    /// Asks the system information (the loading sign shows meanwhile), stores the partner's maintenance text and flag
+    /// in the application manager, hides the web view and opens the login popup. A failed request opens nothing (the
+    /// shared error policy has spoken).
     /// </summary>
     internal static void OpenLoginPopupAfterSystemInfo(EPage target, bool hideWebView = true)
     {
+        PopupLoadingView.Instance.ShowLoading();
         TopNavView.Backend.GetSystemInfo(Application.Version, (http, envelope) =>
         {
+            if (PopupLoadingView.IsAwake) PopupLoadingView.Instance.HideLoading();
             var info = envelope?.response?.data;
             if (http.statusCode != 200 || info == null)
             {

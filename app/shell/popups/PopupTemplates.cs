@@ -7,7 +7,9 @@ using Tovo.Engine.UI;
 /// The object templates of the four general popups, registered under the resource paths their views name.
 /// Each is a canvas of its own (reference 1080 × 1920, matching the width; a popup shown on a tablet switches
 /// it to the height) with the dim full-screen background, which also keeps touches off the screens below, and
-/// the panel that scales in and out. Registered before the first scene; tests call <see cref="Register"/>.
+/// the panel that scales in and out. Every popup of the app shares this frame (<see cref="Frame"/>,
+/// <see cref="Label"/>, <see cref="MakeButton"/>): a white rounded panel, a navy title, navy filled primary buttons
+/// and navy outlined secondary ones. Registered before the first scene; tests call <see cref="Register"/>.
 /// </summary>
 public static class PopupTemplates
 {
@@ -22,11 +24,13 @@ public static class PopupTemplates
 
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
-    static readonly Color PanelColor = Color.White;
-    static readonly Color TitleColor = new(0.12f, 0.12f, 0.14f);
-    static readonly Color ContentColor = new(0.25f, 0.25f, 0.28f);
-    static readonly Color PrimaryColor = new(0.0f, 0.33f, 0.66f);
-    static readonly Color SecondaryColor = new(0.86f, 0.87f, 0.9f);
+    public static readonly Color PanelColor = Color.White;
+    public static readonly Color TitleColor = SplashArt.Navy;
+    public static readonly Color ContentColor = SplashArt.Ink;
+    public static readonly Color PrimaryColor = SplashArt.Navy;
+
+    /// <summary>Caption size of the popups' buttons.</summary>
+    public const int ButtonFontSize = 44;
 
     [StartupHook(StartupPhase.BeforeFirstScene)]
     public static void Register()
@@ -45,8 +49,8 @@ public static class PopupTemplates
         view.panel = panel;
         view.lblTitle = Label(panel, "Title", "確認", 52, TitleColor, new Vector2(0, 230), new Vector2(840, 90), FontStyle.Bold);
         view.lblContent = Label(panel, "Content", "", 42, ContentColor, new Vector2(0, 30), new Vector2(840, 290));
-        view.btnNo = MakeButton(panel, "BtnNo", "No", new Vector2(-215, -225), new Vector2(390, 124), SecondaryColor, TitleColor);
-        view.btnYes = MakeButton(panel, "BtnYes", "Yes", new Vector2(215, -225), new Vector2(390, 124), PrimaryColor, Color.White);
+        view.btnNo = MakeButton(panel, "BtnNo", "No", new Vector2(-215, -225), new Vector2(390, 124), primary: false);
+        view.btnYes = MakeButton(panel, "BtnYes", "Yes", new Vector2(215, -225), new Vector2(390, 124));
         return root;
     }
 
@@ -58,7 +62,7 @@ public static class PopupTemplates
         view.panel = panel;
         view.lblTitle = Label(panel, "Title", "", 52, TitleColor, new Vector2(0, 210), new Vector2(840, 90), FontStyle.Bold);
         view.lblContent = Label(panel, "Content", "", 42, ContentColor, new Vector2(0, 20), new Vector2(840, 280));
-        view.btnClose = MakeButton(panel, "BtnClose", "Close", new Vector2(0, -205), new Vector2(480, 124), PrimaryColor, Color.White);
+        view.btnClose = MakeButton(panel, "BtnClose", "Close", new Vector2(0, -205), new Vector2(480, 124));
         return root;
     }
 
@@ -71,8 +75,8 @@ public static class PopupTemplates
         view.lblTitle = Label(panel, "Title", "", 52, TitleColor, new Vector2(0, 270), new Vector2(700, 90), FontStyle.Bold);
         view.lblLabel = Label(panel, "Label", "", 40, ContentColor, new Vector2(0, 140), new Vector2(840, 110));
         view.lblInput = MakeInput(panel, new Vector2(0, 0), new Vector2(840, 120));
-        view.btnConfim = MakeButton(panel, "BtnConfirm", "Done", new Vector2(0, -250), new Vector2(480, 124), PrimaryColor, Color.White);
-        view.btnClose = MakeButton(panel, "BtnClose", "×", new Vector2(390, 290), new Vector2(100, 100), SecondaryColor, TitleColor);
+        view.btnConfim = MakeButton(panel, "BtnConfirm", "Done", new Vector2(0, -250), new Vector2(480, 124));
+        view.btnClose = MakeButton(panel, "BtnClose", "×", new Vector2(390, 290), new Vector2(100, 100), primary: false);
         return root;
     }
 
@@ -98,8 +102,9 @@ public static class PopupTemplates
         return root;
     }
 
-    /// <summary>The root canvas with the <see cref="Popup"/> component, the dim background and the centred panel.</summary>
-    static (SceneObject Root, Canvas Canvas, SceneObject Panel) Frame(string name, int sortingOrder, Vector2 panelSize, Color panelColor)
+    /// <summary>The root canvas with the <see cref="Popup"/> component, the dim background and the centred panel
+    /// (rounded, in <paramref name="panelColor"/>).</summary>
+    public static (SceneObject Root, Canvas Canvas, SceneObject Panel) Frame(string name, int sortingOrder, Vector2 panelSize, Color panelColor)
     {
         var root = Ui.Create(name);
         var canvas = root.AddComponent<Canvas>();
@@ -116,11 +121,14 @@ public static class PopupTemplates
 
         var panel = Ui.Create<Image>("Panel", root.Transform);
         panel.Rect().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, panelSize);
+        panel.Sprite = SplashArt.Rounded;
+        panel.Type = ImageType.Sliced;
         panel.Color = panelColor;
         return (root, canvas, panel.SceneObject);
     }
 
-    static Text Label(SceneObject parent, string name, string value, int size, Color color, Vector2 position, Vector2 box,
+    /// <summary>A centred text at <paramref name="position"/> from the parent's centre.</summary>
+    public static Text Label(SceneObject parent, string name, string value, int size, Color color, Vector2 position, Vector2 box,
         FontStyle style = FontStyle.Normal)
     {
         var text = Ui.Create<Text>(name, parent.Transform);
@@ -134,14 +142,28 @@ public static class PopupTemplates
         return text;
     }
 
-    static GUIButton MakeButton(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Color fill, Color textColor)
+    /// <summary>A popup button: <paramref name="primary"/> navy with a white caption, else white with a navy edge and
+    /// caption (rounded both).</summary>
+    public static GUIButton MakeButton(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, bool primary = true)
     {
         var image = Ui.Create<Image>(name, parent.Transform);
         image.Rect().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
-        image.Color = fill;
+        image.Sprite = SplashArt.Rounded;
+        image.Type = ImageType.Sliced;
+        image.Color = PrimaryColor;
+        var target = image;
+        if (!primary)
+        {
+            var face = Ui.Create<Image>("Face", image.Transform);
+            face.Rect().Stretch(4, 4, 4, 4);
+            face.Sprite = SplashArt.Rounded;
+            face.Type = ImageType.Sliced;
+            face.Color = PanelColor;
+            face.RaycastTarget = false;
+        }
         var button = image.SceneObject.AddComponent<GUIButton>();
-        button.ButtonComponent.TargetGraphic = image;
-        var text = Label(image.SceneObject, "Text", caption, 44, textColor, Vector2.Zero, size);
+        button.ButtonComponent.TargetGraphic = target;
+        var text = Label(image.SceneObject, "Text", caption, ButtonFontSize, primary ? Color.White : PrimaryColor, Vector2.Zero, size, FontStyle.Bold);
         text.Rect().Stretch();
         button.lblCaption = text;
         return button;

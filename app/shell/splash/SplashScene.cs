@@ -173,7 +173,7 @@ public static class SplashScene
         disc.RaycastTarget = true;
         var button = disc.SceneObject.AddComponent<GUIButton>();
         button.ButtonComponent.TargetGraphic = disc;
-        button.lblCaption = Label(disc.Transform, "Text", glyph, 40, Color.White, Vector2.Zero, new Vector2(100, 100));
+        button.lblCaption = Label(disc.Transform, "Text", glyph, 40, SplashArt.Navy, Vector2.Zero, new Vector2(100, 100));
         return button;
     }
 

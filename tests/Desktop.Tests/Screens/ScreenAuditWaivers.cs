@@ -11,17 +11,13 @@ sealed record Waiver(string? Screen, bool? Tablet, AuditIssue Issue, string Path
         && f.Path.Contains(PathPart, StringComparison.Ordinal);
 }
 
-/// <summary>The only findings the screen audit lets through. "to fix" marks a defect still open.</summary>
+/// <summary>The only findings the screen audit lets through, each with its reason (a defect still open says "to fix").</summary>
 static class ScreenAuditWaivers
 {
-    const string ToFix = "to fix: ";
-
     const string WebModal = "the home page's own sign-in modal is up (a web dialog): the input block keeps taps for it until it answers";
 
     public static readonly Waiver[] All =
     {
-        new("splash-tutorial", null, AuditIssue.LowContrast, "Splash/Tutorial/Prev/Text", ToFix + "white arrow on the gold button"),
-        new("splash-tutorial", null, AuditIssue.LowContrast, "Splash/Tutorial/Next/Text", ToFix + "white arrow on the gold button"),
         new("home-guest", null, AuditIssue.HitElsewhere, "MainSceneFooter/Footer/Tab", WebModal),
         new("home-guest", null, AuditIssue.HitElsewhere, "TopNav/Bar/Row/", WebModal),
     };
