@@ -62,6 +62,7 @@ public sealed class WebViewHarness : IHarness
         MeasureChanges(app, view!, 3, random, out _);
 
         var latency = new List<double>();
+        var arrival = new List<double>();
         var slowShare = new List<double>();
         var p95 = new List<double>();
         var bareShare = new List<double>();
@@ -70,7 +71,9 @@ public sealed class WebViewHarness : IHarness
         int misses = 0;
         for (int run = 0; run < runs; run++)
         {
-            latency.Add(Median(MeasureChanges(app, view!, ChangesPerRun, random, out int missed)));
+            var arrived = new List<double>();
+            latency.Add(Median(MeasureChanges(app, view!, ChangesPerRun, random, out int missed, arrived)));
+            arrival.Add(Median(arrived));
             misses += missed;
             var bare = PacedFrames(app, seconds, bare: true);
             bareShare.Add(bare.Count(f => f > SlowFrameMs) / (double)bare.Count);
@@ -86,6 +89,7 @@ public sealed class WebViewHarness : IHarness
         Console.WriteLine($"web view in the real 540x960 window, {runs} interleaved runs (min / median / max of the runs' figures)");
         Row("page change to presented frame, ms", latency, $"goal <= {LatencyGoalMs:0.0} ms (2 frames)", Median(latency) <= LatencyGoalMs);
         Console.WriteLine($"  = {Median(latency) / FrameMs:0.00} frames; changes not seen within 2 s: {misses}");
+        Row("  of which: page change to the browser's picture arriving, ms", arrival, "reported", null);
         Row("home page paced 60 fps, share of frames over 17.5 ms, %", slowShare.Select(v => v * 100).ToList(), $"goal <= {SlowShareGoal * 100:0} %", Median(slowShare) <= SlowShareGoal);
         Row("home page paced 60 fps, p95 frame, ms", p95, "reported", null);
         Row("reference: bare paced raylib frames in the same window, share over 17.5 ms, %", bareShare.Select(v => v * 100).ToList(), "the machine's pacing floor", null);
@@ -99,7 +103,8 @@ public sealed class WebViewHarness : IHarness
 
     /// <summary>Changes a small square in the page, alternating two colours, and times each change from the script's
     /// call to the end of the frame that presented it.</summary>
-    static List<double> MeasureChanges(MainSceneWindow app, WebViewComponent view, int count, Random random, out int missed)
+    /// <param name="arrivals">Gets, per change seen, the time from the call until the browser's picture of it arrived.</param>
+    static List<double> MeasureChanges(MainSceneWindow app, WebViewComponent view, int count, Random random, out int missed, List<double>? arrivals = null)
     {
         var times = new List<double>();
         missed = 0;
@@ -113,7 +118,12 @@ public sealed class WebViewHarness : IHarness
                 "(() => { let d = document.getElementById('__bench'); if (!d) { d = document.createElement('div'); d.id = '__bench';" +
                 " d.style.cssText = 'position:fixed;left:0;top:0;width:40px;height:40px;z-index:2147483647'; document.body.appendChild(d); }" +
                 $" d.style.background = 'rgb({red},{255 - red},0)'; return 1; }})()", null);
-            if (app.FramesUntil(() => Shows(view, red), 2)) times.Add((app.Now - start) * 1000);
+            long startTicks = Stopwatch.GetTimestamp();
+            if (app.FramesUntil(() => Shows(view, red), 2))
+            {
+                times.Add((app.Now - start) * 1000);
+                arrivals?.Add((view.FrameStamp - startTicks) * 1000.0 / Stopwatch.Frequency);
+            }
             else missed++;
         }
         return times;

@@ -86,6 +86,8 @@ public sealed class ChromiumBrowser : IWebViewBrowser, IDisposable
             if (Environment.IsPrivilegedProcess) args.Add("--no-sandbox");
             args.Add("--remote-debugging-pipe");
             args.Add("--user-data-dir=" + profile);
+            if (_options.DeviceScaleFactor is > 0f and var scale)
+                args.Add("--force-device-scale-factor=" + scale.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture));
             args.Add("about:blank");
             var browser = await Puppeteer.LaunchAsync(new LaunchOptions
             {

@@ -6,16 +6,18 @@ using Tovo.Platform.WebView;
 namespace Tovo.Desktop.WebView;
 
 /// <summary>
-/// Decodes screencast pictures (JPEG or PNG, base64) into RGBA on a pool thread and publishes them. Only the
-/// newest waiting picture is decoded; older ones are dropped, so a slow frame never builds a backlog.
+/// Decodes screencast pictures (JPEG or PNG, base64) into RGBA on a thread of its own and publishes them. Only the
+/// newest waiting picture is decoded; older ones are dropped, so a slow frame never builds a backlog. The thread is
+/// its own (not the pool's) so that a busy pool never holds a picture back from the next frame; it ends with
+/// <see cref="Dispose"/>.
 /// </summary>
-sealed class ChromiumFrameDecoder
+sealed class ChromiumFrameDecoder : IDisposable
 {
     readonly WebViewFrameBuffer _target;
     readonly object _gate = new();
     string? _pending;
     long _pendingStamp;
-    bool _running;
+    bool _started, _stopped;
     byte[] _pixels = Array.Empty<byte>();
 
     public ChromiumFrameDecoder(WebViewFrameBuffer target) => _target = target;
@@ -29,12 +31,27 @@ sealed class ChromiumFrameDecoder
     {
         lock (_gate)
         {
+            if (_stopped) return;
             _pending = base64;
             _pendingStamp = stamp;
-            if (_running) return;
-            _running = true;
+            if (!_started)
+            {
+                _started = true;
+                new Thread(Drain) { IsBackground = true, Name = "web view pictures" }.Start();
+            }
+            Monitor.Pulse(_gate);
         }
-        _ = Task.Run(Drain);
+    }
+
+    /// <summary>Ends the thread; pictures submitted later are dropped.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stopped = true;
+            _pending = null;
+            Monitor.Pulse(_gate);
+        }
     }
 
     void Drain()
@@ -45,8 +62,9 @@ sealed class ChromiumFrameDecoder
             long stamp;
             lock (_gate)
             {
-                if (_pending == null) { _running = false; return; }
-                data = _pending;
+                while (_pending == null && !_stopped) Monitor.Wait(_gate);
+                if (_stopped) return;
+                data = _pending!;
                 stamp = _pendingStamp;
                 _pending = null;
             }

@@ -12,6 +12,10 @@ public sealed class ChromiumOptions
     /// <summary>Folder under which each start of the browser gets a fresh profile folder ("webview/profile-...").</summary>
     public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "tovo");
 
+    /// <summary>Device pixels per CSS pixel the browser draws at (the window's scale), or null for its own (1). Pictures
+    /// of the page then come at the window's resolution instead of being enlarged, so text stays sharp.</summary>
+    public float? DeviceScaleFactor { get; set; }
+
     /// <summary>Time allowed for the browser to start.</summary>
     public TimeSpan LaunchTimeout { get; set; } = TimeSpan.FromSeconds(30);
 

@@ -328,6 +328,7 @@ sealed partial class ChromiumPage : IWebViewPage
     {
         if (_disposed) return;
         _disposed = true;
+        _decoder.Dispose();
         _owner.Closed(this);
         var tab = _tab;
         _tab = null;

@@ -22,20 +22,25 @@ public static class ChromiumWebViewSetup
         WebViewDemo.Register();
         if (PlatformServices.WebViewBrowser != null) return;
         var browser = new ChromiumBrowser(new ChromiumOptions { DataFolder = Application.PersistentDataPath });
-        browser.RemoveStaleProfiles();
-        if (!browser.IsInstalled)
-            EngineLog.Warning($"web view: no browser at {browser.Options.ExecutablePath}; web pages will not load (./run.sh installs Debian's chromium)");
-        else
-            browser.StartEarly();
         _browser = browser;
         PlatformServices.WebViewBrowser = browser;
         UpdateScale(Screen.Width, Screen.Height);
         Screen.Resized += UpdateScale;
         Application.Quitting += Shutdown;
+        browser.RemoveStaleProfiles();
+        if (!browser.IsInstalled)
+            EngineLog.Warning($"web view: no browser at {browser.Options.ExecutablePath}; web pages will not load (./run.sh installs Debian's chromium)");
+        else
+            browser.StartEarly();
     }
 
-    static void UpdateScale(int width, int height) =>
-        Tovo.Platform.WebView.WebViewComponent.WindowScale = Math.Clamp(width / PhoneCssWidth, 1f, 4f);
+    /// <summary>The pages' scale follows the window; a browser started after a change draws at the new one.</summary>
+    static void UpdateScale(int width, int height)
+    {
+        float scale = Math.Clamp(width / PhoneCssWidth, 1f, 4f);
+        Tovo.Platform.WebView.WebViewComponent.WindowScale = scale;
+        if (_browser != null) _browser.Options.DeviceScaleFactor = scale;
+    }
 
     static void Shutdown()
     {

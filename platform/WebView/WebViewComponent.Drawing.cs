@@ -48,6 +48,10 @@ public sealed partial class WebViewComponent
     /// <summary>How many pictures of the page have arrived so far (none arrive while the view is hidden).</summary>
     public int FrameVersion => _page?.Frames.Version ?? 0;
 
+    /// <summary>When the newest picture of the page came from the browser (<see cref="System.Diagnostics.Stopwatch"/>
+    /// ticks; 0 before the first), for measuring how long pictures take to reach the window.</summary>
+    public long FrameStamp => _page?.Frames.LastStamp ?? 0;
+
     /// <summary>The texture holding the latest picture of the page, or null before the first one.</summary>
     public Texture2D? Texture => _texture;
 
@@ -127,11 +131,7 @@ public sealed partial class WebViewComponent
         if (_passRegistered) return;
         _passRegistered = true;
         EngineRuntime.RegisterDrawPass(DrawOrder, DrawAll);
-        EngineRuntime.Resetting += () =>
-        {
-            Live.Clear();
-            CoveredByPhoneScreen = false;
-        };
+        EngineRuntime.Resetting += Live.Clear;
     }
 
     static Func<System.Numerics.Vector2, bool>? _chainedCapture;

@@ -25,6 +25,9 @@ public sealed partial class WebViewComponent
     /// </summary>
     public static bool CoveredByPhoneScreen { get; set; }
 
+    // The flag is set by others before any view may exist: an engine reset clears it whether or not a view was made.
+    static WebViewComponent() => EngineRuntime.Resetting += () => CoveredByPhoneScreen = false;
+
     protected override void OnUpdate()
     {
         UpdateFrame();
