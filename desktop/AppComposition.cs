@@ -28,6 +28,7 @@ public static class AppComposition
     {
         PlatformServices.DataFolder = new DataFolder(dataDirectory);
         PlatformServices.Notifications = new NotificationCenter(new DesktopNotifier());
+        Application.UrlOpener = OutsideLinkOpener.FromEnvironment().Open;
         var messaging = new LocalMessagingService();
         if (options.Link != null) messaging.SetLaunchLink(options.Link.OriginalString);
         PlatformServices.Messaging = messaging;
@@ -54,7 +55,7 @@ public static class AppComposition
         DevBackendServer server;
         try
         {
-            server = DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0 }).GetAwaiter().GetResult();
+            server = DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = BackendStatePath(options.ResolveDataDirectory()) }).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -67,6 +68,19 @@ public static class AppComposition
         EngineLog.Info($"Development backend: {server.BaseUrl} (Wi-Fi spot {server.Urls.HttpsBaseUrl})");
         return server;
     }
+
+    /// <summary>
+    /// Where the development backend keeps its state (sessions, members' changes, check-ins, presents) in the data
+    /// folder, so that a restart keeps the fan signed in.
+    /// </summary>
+    public static string BackendStatePath(string dataDirectory) => Path.Combine(dataDirectory, "devbackend", "state.json");
+
+    /// <summary>
+    /// The event route of a --backend that is on this machine (a development backend started on its own), or null:
+    /// the channel injects pushes and links, so it never listens to another machine.
+    /// </summary>
+    public static Uri? ExternalEventsUrl(Uri? backend) =>
+        backend != null && LoopbackMessagingChannel.IsLoopback(backend) ? new Uri(backend, "/admin/events") : null;
 
     /// <summary>Registers the app's scenes and answers the engine's start-up options, starting with <paramref name="firstScene"/> or the app's own first scene.</summary>
     public static StartupOptions Startup(string? firstScene)

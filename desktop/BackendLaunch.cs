@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Tarvik;
 using Tovo.DevBackend;
 using Tovo.Engine;
+using Tovo.Platform.Net;
 using WebRequest = Tovo.Platform.Net.WebRequest;
 
 namespace Tovo.Desktop;
@@ -38,30 +39,42 @@ public sealed class BackendLaunch
     {
         try { _started.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult(); }
         catch (Exception e) when (e is not OutOfMemoryException) { }
-        finally { WebRequest.HoldUntil = null; }
+        finally
+        {
+            WebRequest.HoldUntil = null;
+            DevelopmentCertificate.Current = null;
+        }
     }
 
-    /// <summary>Picks the ports, points the settings at them and starts the server in the background. Main thread, before the engine starts.</summary>
-    public static BackendLaunch Begin()
+    /// <summary>
+    /// Picks the ports, points the settings at them and starts the server in the background, its state kept in
+    /// <paramref name="statePath"/> (null: in memory only). Main thread, before the engine starts.
+    /// </summary>
+    public static BackendLaunch Begin(string? statePath = null)
     {
-        var options = new DevBackendOptions { Port = FreePort(), HttpsPort = FreePort() };
+        var options = new DevBackendOptions { Port = FreePort(), HttpsPort = FreePort(), StatePath = statePath };
         var picked = new DevBackendUrls(options.Port, options.HttpsPort, options.Settings);
         PointSettings(AppSetting.LocalBackendHost, AppSetting.GetExtraInfo<string>(AppComposition.WifiSpotHostKey), picked);
         var started = Task.Run(async () =>
         {
-            try { return await DevBackendServer.StartAsync(options).ConfigureAwait(false); }
+            DevBackendServer server;
+            try { server = await DevBackendServer.StartAsync(options).ConfigureAwait(false); }
             catch (IOException)
             {
                 // A port was taken meanwhile: any free ones will do, and no request has gone out yet.
-                var server = await DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0 }).ConfigureAwait(false);
+                server = await DevBackendServer.StartAsync(new DevBackendOptions { Port = 0, HttpsPort = 0, StatePath = statePath }).ConfigureAwait(false);
                 PointSettings(picked.WebHost, picked.SpotHost, server.Urls);
-                return server;
             }
+            // The Wi-Fi spot port's self-signed certificate is trusted, pinned, for that port only (before any request goes out).
+            DevelopmentCertificate.Current = new DevelopmentCertificate(server.Urls.SpotHost, server.Certificate.SpkiSha256Base64);
+            return server;
         });
         WebRequest.HoldUntil = started;
         started.ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully) EngineLog.Info($"Development backend: {t.Result.BaseUrl} (Wi-Fi spot {t.Result.Urls.HttpsBaseUrl})");
+            if (!t.IsCompletedSuccessfully) return;
+            EngineLog.Info($"Development backend: {t.Result.BaseUrl} (Wi-Fi spot {t.Result.Urls.HttpsBaseUrl})");
+            if (t.Result.StateProblem != null) EngineLog.Warning($"Development backend: the kept state in {t.Result.StateFile!.Path} was not used: {t.Result.StateProblem}");
         }, TaskScheduler.Default);
         return new BackendLaunch(started);
     }

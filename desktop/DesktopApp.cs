@@ -2,6 +2,7 @@ using Tovo.DevBackend;
 using Tovo.Engine;
 using Tovo.Platform;
 using Tovo.Platform.Messaging;
+using Tovo.Platform.Notifications;
 
 namespace Tovo.Desktop;
 
@@ -11,7 +12,8 @@ namespace Tovo.Desktop;
 /// </summary>
 public static class DesktopApp
 {
-    /// <summary>Exit codes: 0 done, 1 could not run (no display, no window, screenshot not written), 2 bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 could not run (no display, no window, screenshot not written), 2 bad command line,
+    /// 128 + the signal's number after SIGTERM (143) or SIGINT (130), which close the app as its window's close does.</summary>
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
     /// <summary>The options of this run, for the parts of the desktop that start later (backend, links).</summary>
@@ -48,6 +50,15 @@ public static class DesktopApp
 
     public static int Run(CommandLine options)
     {
+        using var signals = ShutdownSignals.Listen();
+        ChildProcesses.AdoptOrphans();
+        int exit = RunListening(options);
+        ChildProcesses.EndAll(TimeSpan.FromMilliseconds(500)); // what the close did not end (the browser's helpers)
+        return ShutdownSignals.Received != 0 ? ShutdownSignals.ExitCode(ShutdownSignals.Received) : exit;
+    }
+
+    static int RunListening(CommandLine options)
+    {
         Options = options;
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -58,7 +69,9 @@ public static class DesktopApp
         var dataDir = options.ResolveDataDirectory();
         try
         {
-            Directory.CreateDirectory(dataDir);
+            // owner-only, and brought back to that when an earlier build left it readable or a crash left temporary files
+            Tovo.Platform.Storage.OwnerOnlyFiles.CreateFolder(dataDir);
+            Tovo.Platform.Storage.OwnerOnlyFiles.Repair(dataDir, "webview");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,7 +86,7 @@ public static class DesktopApp
         EngineRuntime.FindStartupHooksAhead(AppComposition.FindHookAssemblies());
 
         // The development backend starts beside the window; the loop follows it (see FollowBackend).
-        _launch = options.Backend == null ? BackendLaunch.Begin() : null;
+        _launch = options.Backend == null ? BackendLaunch.Begin(AppComposition.BackendStatePath(dataDir)) : null;
         if (options.Backend != null) AppComposition.StartBackend(options);
         try
         {
@@ -86,17 +99,36 @@ public static class DesktopApp
             _launch?.Stop();
             _launch = null;
             _followed = false;
+            _externalChecked = false;
         }
     }
 
     static BackendLaunch? _launch;
     static LoopbackMessagingChannel? _events;
     static bool _followed;
+    static bool _externalChecked;
+
+    // The window is minimised (the app is in the background): pushes then go to the desktop's notifications, as a
+    // phone's tray takes them. Written by the loop, read by the event channel's thread.
+    static volatile bool _minimized;
 
     /// <summary>Once the development backend has started: pushes and links sent through its admin routes reach the
     /// app over loopback from then on. Answers false when it could not start (the program then exits).</summary>
     static bool FollowBackend()
     {
+        if (_launch == null)
+        {
+            // --backend: a development backend on this machine sends its pushes and links the same way.
+            if (_externalChecked) return true;
+            _externalChecked = true;
+            if (AppComposition.ExternalEventsUrl(Options.Backend) is { } external && PlatformServices.Messaging is LocalMessagingService messaging)
+            {
+                _events = new LoopbackMessagingChannel(external, messaging) { Tray = new DesktopNotifier(), InBackground = () => _minimized };
+                _events.Start();
+            }
+            else if (Options.Backend != null) EngineLog.Info("Pushes and links come only from a backend on this machine; none from " + Options.Backend.Host);
+            return true;
+        }
         if (_launch is not { Settled: true } launch || _followed) return true;
         _followed = true;
         DevBackendServer backend;
@@ -108,7 +140,7 @@ public static class DesktopApp
         }
         if (PlatformServices.Messaging is LocalMessagingService local)
         {
-            _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local);
+            _events = new LoopbackMessagingChannel(new Uri(backend.Urls.EventsUrl), local) { Tray = new DesktopNotifier(), InBackground = () => _minimized };
             _events.Start();
         }
         return true;
@@ -170,6 +202,7 @@ public static class DesktopApp
     static int Loop(DesktopHost host, CommandLine options)
     {
         int exit = ExitOk;
+        var probe = Testing.StateProbe.FromEnvironment(host.DesktopRenderer.CaptureNextFrame);
         for (int frame = 1; EngineRuntime.IsRunning; frame++)
         {
             if (!FollowBackend())
@@ -177,14 +210,15 @@ public static class DesktopApp
                 EngineRuntime.Quit();
                 return ExitFailure;
             }
-            if (host.CloseRequested)
+            if (host.CloseRequested || ShutdownSignals.Received != 0)
             {
                 EngineRuntime.Quit();
                 break;
             }
             int wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DesktopHost.FrameRate;
             if (wanted != host.TargetFrameRate) host.TargetFrameRate = wanted;
-            EngineRuntime.SetPaused(host.Minimized);
+            _minimized = host.Minimized;
+            EngineRuntime.SetPaused(_minimized);
 
             bool last = options.ScreenshotPath != null
                 && (frame >= options.Frames || options.Screen != null && (Screens.ScreenTour.Ready || Screens.ScreenTour.Failure != null));
@@ -195,6 +229,7 @@ public static class DesktopApp
             }
             if (last) host.DesktopRenderer.CaptureNextFrame((w, h, pixels) => exit = Math.Max(exit, WriteScreenshot(options.ScreenshotPath!, w, h, pixels)));
             EngineRuntime.Tick();
+            probe?.AfterFrame(frame);
             if (last)
             {
                 EngineRuntime.Quit();

@@ -12,8 +12,8 @@ public static class PngWriter
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        // The encoder picks the format by extension, so write "<name>.<pid>.tmp.png" and rename it.
-        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp.png");
+        // The encoder picks the format by extension, so write ".<name>.tmp.png" (one per target) and rename it.
+        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.tmp.png");
         bool ok;
         fixed (byte* p = rgba)
         {

@@ -236,7 +236,7 @@ public sealed partial class RaylibRenderer
             var dir = Path.Combine(Path.GetTempPath(), "tovo-models");
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, hash + ".glb");
-            if (!File.Exists(path)) File.WriteAllBytes(path, data.Bytes);
+            if (!File.Exists(path)) Tovo.Platform.Storage.OwnerOnlyFiles.WriteAllBytes(path, data.Bytes); // whole: never a cut file under the hash
             h.Model = Raylib.LoadModel(path);
             h.Valid = Raylib.IsModelValid(h.Model) && h.Model.MeshCount > 0;
             if (h.Valid) _loadedModels.Add(h.Model);

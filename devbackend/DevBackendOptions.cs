@@ -24,6 +24,15 @@ public sealed class DevBackendOptions
     /// <summary>Clock of the dates the backend writes and of session expiry.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// The file the state is kept in between runs (sessions, members' changes, check-ins, the present box):
+    /// read at start, written after each request that can change it. Null keeps the state in memory only.
+    /// </summary>
+    public string? StatePath { get; set; }
+
+    /// <summary>Start from the seed even when <see cref="StatePath"/> holds a state (the file is then overwritten).</summary>
+    public bool ResetState { get; set; }
+
     /// <summary>Write one line per request (method, path without query, status) to the console.</summary>
     public bool LogRequests { get; set; }
 }

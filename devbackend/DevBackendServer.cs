@@ -43,6 +43,23 @@ public sealed class DevBackendServer : IAsyncDisposable
     /// <summary>The self-signed certificate of the HTTPS port, made at start.</summary>
     public SpotCertificate Certificate { get; }
 
+    /// <summary>Where the state is kept between runs; null when only in memory.</summary>
+    public StateFile? StateFile { get; private init; }
+
+    /// <summary>Why a kept state was not used at start (another seed, not readable); null when it was, or there was none.</summary>
+    public string? StateProblem { get; private init; }
+
+    /// <summary>Writes the state to <see cref="StateFile"/> when it changed; a write that fails is reported on the console once per failure.</summary>
+    public void SaveState()
+    {
+        if (StateFile == null) return;
+        try { StateFile.Save(State); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"development backend: cannot keep its state in {StateFile.Path}: {e.Message}");
+        }
+    }
+
     public DevBackendUrls Urls => _urls ?? throw new InvalidOperationException("the server has not started");
     public string BaseUrl => Urls.BaseUrl;
     public int Port => Urls.Port;
@@ -54,6 +71,9 @@ public sealed class DevBackendServer : IAsyncDisposable
         options ??= new DevBackendOptions();
         string seed = options.SeedJson ?? (options.SeedPath is { } path ? await File.ReadAllTextAsync(path, cancellationToken) : SeedData.BuiltInText());
         var state = new BackendState(seed, options.Time);
+        var stateFile = options.StatePath is { Length: > 0 } statePath ? new StateFile(statePath) : null;
+        string? stateProblem = null;
+        if (stateFile != null && !options.ResetState) stateProblem = stateFile.Load(state);
         var certificate = SpotCertificate.Create();
 
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
@@ -63,6 +83,7 @@ public sealed class DevBackendServer : IAsyncDisposable
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, QuietLifetime>(); // signals are the owner's
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, options.Port);
@@ -70,7 +91,7 @@ public sealed class DevBackendServer : IAsyncDisposable
             k.Limits.MaxRequestBodySize = 16 * 1024 * 1024;
         });
         var app = builder.Build();
-        var server = new DevBackendServer(options, app, state, certificate);
+        var server = new DevBackendServer(options, app, state, certificate) { StateFile = stateFile, StateProblem = stateProblem };
         server.Configure();
         try
         {
@@ -84,6 +105,8 @@ public sealed class DevBackendServer : IAsyncDisposable
             throw;
         }
         server.ReadPorts();
+        server.SaveState();
+        state.Resetted += server.SaveState;
         return server;
     }
 
@@ -114,6 +137,13 @@ public sealed class DevBackendServer : IAsyncDisposable
                 ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase));
             ctx.Items[RecordKey] = record;
             if (!folded.StartsWith("/admin", StringComparison.Ordinal)) Requests.Add(record);
+            // The state is on disk before the answer leaves, so a client that got it may restart us at once.
+            if (MayChangeState(ctx.Request))
+                ctx.Response.OnStarting(() =>
+                {
+                    SaveState();
+                    return Task.CompletedTask;
+                });
             try { await next(ctx); }
             finally
             {
@@ -149,8 +179,14 @@ public sealed class DevBackendServer : IAsyncDisposable
         AdminEndpoints.Map(app, this);
     }
 
+    // Writes change the state; of the reads, only opening a notice does (it is then read).
+    private static bool MayChangeState(HttpRequest request) =>
+        !(HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
+        || request.Path.StartsWithSegments("/notification/detail_noti");
+
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
+        SaveState();
         Events.Complete();
         await _app.StopAsync(cancellationToken);
     }

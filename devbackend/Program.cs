@@ -21,8 +21,10 @@ for (int i = 0; i < args.Length; i++)
         case "--seed": options.SeedPath = Next(); break;
         case "--scheme": options.MessageScheme = Next(); break;
         case "--quiet": options.LogRequests = false; break;
+        case "--state": options.StatePath = Next(); break;
+        case "--reset": options.ResetState = true; break;
         case "--help" or "-h":
-            Console.WriteLine("usage: devbackend [--port N (18080, 0 = free)] [--https-port N (18443)] [--seed file.json] [--scheme vexordev|vexorofficial] [--quiet]");
+            Console.WriteLine("usage: devbackend [--port N (18080, 0 = free)] [--https-port N (18443)] [--seed file.json] [--scheme vexordev|vexorofficial] [--quiet] [--state file.json (keep the state there between runs)] [--reset (start from the seed)]");
             return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]} (see --help)");
@@ -52,6 +54,8 @@ catch (System.Text.Json.JsonException e)
 }
 await using var _ = server;
 var urls = server.Urls;
+if (server.StateProblem != null) Console.Error.WriteLine($"the kept state in {server.StateFile!.Path} was not used: {server.StateProblem}");
+else if (server.StateFile != null) Console.WriteLine($"  state kept in {server.StateFile.Path}");
 Console.WriteLine($"Tovo development backend listening on {urls.BaseUrl} (HTTP) and {urls.HttpsBaseUrl} (HTTPS, self-signed)");
 Console.WriteLine($"  app environment: protocol http, host {urls.WebHost}, port 8080; s3Domain {urls.S3Domain}");
 Console.WriteLine($"  home page {urls.BaseUrl}/home   Wi-Fi spot {urls.OAuthLogin}   events {urls.EventsUrl}");

@@ -92,9 +92,19 @@ public static class Application
                 var id = Guid.NewGuid().ToString("N");
                 try
                 {
-                    Directory.CreateDirectory(PersistentDataPath);
+                    // owner-only (0600 in a 0700 folder), written whole through one temporary file
+                    const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                    if (OperatingSystem.IsWindows()) Directory.CreateDirectory(PersistentDataPath);
+                    else Directory.CreateDirectory(PersistentDataPath, ownerOnly | UnixFileMode.UserExecute);
                     var tmp = file + ".tmp";
-                    File.WriteAllText(tmp, id);
+                    var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+                    if (!OperatingSystem.IsWindows()) options.UnixCreateMode = ownerOnly;
+                    using (var stream = new FileStream(tmp, options))
+                    {
+                        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, ownerOnly);
+                        stream.Write(System.Text.Encoding.ASCII.GetBytes(id));
+                        stream.Flush(flushToDisk: true);
+                    }
                     File.Move(tmp, file, overwrite: true);
                 }
                 catch (Exception e)

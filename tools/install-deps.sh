@@ -20,7 +20,11 @@ want=(
 # the fonts the art generator draws with, for the test that checks the committed art against it
 [ "$mode" = test ] && want+=(fonts-material-design-icons-iconfont fonts-dejavu-core)
 
-installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
+# One dpkg-query for every name (a start of the app pays for this check each time).
+names=()
+for entry in "${want[@]}"; do IFS='|' read -r -a alternatives <<<"$entry"; names+=("${alternatives[@]}"); done
+have=" $(dpkg-query -W -f='${Package}:${Status}\n' "${names[@]}" 2>/dev/null | sed -n 's/^\([^:]*\):.*install ok installed$/\1/p' | tr '\n' ' ') "
+installed() { [[ "$have" == *" $1 "* ]]; }
 
 missing=()
 for entry in "${want[@]}"; do

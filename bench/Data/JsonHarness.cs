@@ -141,6 +141,8 @@ public sealed class JsonHarness : IHarness
     {
         bool met = r.Median <= Goal;
         Console.WriteLine($"{what,-22} {r.Ours * 1e3,10:F3} {r.Baseline * 1e3,10:F3} {r.Min,9:F2} {r.Median,7:F2} {r.Max,7:F2} {Goal,6:F1}  {(met ? "yes" : "NO")}");
+        new Row($"JSON {what}: framework / System.Text.Json", $"{Row.F(r.Ours * 1e3, "F3")} ms", $"{Row.F(r.Baseline * 1e3, "F3")} ms",
+            $"{Row.F(r.Min)}/{Row.F(r.Median)}/{Row.F(r.Max)} (min/median/max)", $"<= {Row.F(Goal)}", met).Print();
         return met;
     }
 }

@@ -35,6 +35,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public static IAudioDevice Open(Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (SoundOutput.Find() == null)
+        {
+            // Opening the mixer there would only make the sound library print a page of errors.
+            log("Audio: no sound card or sound server on this machine; sound is off for this run");
+            return new SilentAudioDevice(recordEvents: false);
+        }
         try
         {
             Raylib.InitAudioDevice();

@@ -36,6 +36,13 @@ public static class ApiAuth
         return member;
     }
 
+    /// <summary>
+    /// A guest's request: no "AuthToken" header at all (a device that never signed in, or signed out). Routes a
+    /// guest may use answer it as the club's server does (an empty list); a token that is sent but wrong or
+    /// expired is not a guest and still gets 401.
+    /// </summary>
+    public static bool IsGuest(HttpContext ctx) => ctx.Request.Headers[Header].ToString().Length == 0;
+
     /// <summary>The signed-in member when the header names a live session, else null (no failure).</summary>
     public static MemberState? Optional(HttpContext ctx, BackendState state)
     {

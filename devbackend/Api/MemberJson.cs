@@ -88,7 +88,7 @@ public sealed class MemberJson(DevBackendServer server)
         o["sa_message"] = d.SaMessage;
         o["sa_aurora_vision"] = d.SaAuroraVision;
         o["sa_yell_ranking"] = d.SaYellRanking;
-        o["updated_at"] = State.NowText();
+        o["updated_at"] = m.UpdatedAt.Length > 0 ? m.UpdatedAt : State.NowText();
     }
 
     public JsonObject LoginData(MemberState m, AuthSession session, bool isModalYellFirst)

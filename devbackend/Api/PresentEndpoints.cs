@@ -25,11 +25,13 @@ public static class PresentEndpoints
             var f = await RequestFields.ReadAsync(ctx);
             lock (state.Sync)
             {
-                if (ApiAuth.Require(ctx, state, out var failure) is not { } m) return failure;
+                // A guest's present box is empty.
+                MemberState? m = null;
+                if (!ApiAuth.IsGuest(ctx) && (m = ApiAuth.Require(ctx, state, out var failure)) is null) return failure;
                 var (page, limit) = ProfileEndpoints.Paging(f);
                 int type = f.Int("present_type") ?? 0;
                 var entries = state.Box
-                    .Where(b => b.MemberId == m.Data.Id && (type <= 0 || state.FindPresent(b.PresentId)?.Type == type))
+                    .Where(b => m != null && b.MemberId == m.Data.Id && (type <= 0 || state.FindPresent(b.PresentId)?.Type == type))
                     .OrderByDescending(b => b.CreatedAt).ThenByDescending(b => b.Id).ToList();
                 var data = entries.Skip((page - 1) * limit).Take(limit).Select(b => (JsonNode)json.PresentEntity(b)).ToArray();
                 return Envelope.Ok(new JsonObject

@@ -71,6 +71,7 @@ public static partial class ProfileEndpoints
                     m.Avatar = avatar;
                     m.AvatarVersion++;
                 }
+                m.UpdatedAt = state.NowText();
                 return Envelope.Ok(json.UserProfile(m, state.FindSession(ctx.Request.Headers[ApiAuth.Header].ToString())));
             }
         }).DisableAntiforgery();

@@ -84,7 +84,61 @@ public sealed class BackendState
         BackendMaintenance = false;
         SpotMaintenance = false;
         foreach (var m in Seed.Members)
-            Members[m.Id] = new MemberState(m, NewToken(12));
+            Members[m.Id] = new MemberState(m, NewToken(12)) { UpdatedAt = NowText() };
+    }
+
+    /// <summary>What a restart keeps (<see cref="StateSnapshot"/>). Call under <see cref="Sync"/>.</summary>
+    public StateSnapshot Snapshot() => new()
+    {
+        SeedHash = StateSnapshot.HashOf(_seedText),
+        Seed = Seed,
+        Members = Members.ToDictionary(m => m.Key, m => new StateSnapshot.MemberSnapshot
+        {
+            BarcodeKey = m.Value.BarcodeKey, RegisteredDome = m.Value.RegisteredDome, CheckedIn = m.Value.CheckedIn,
+            ReconnectRewarded = m.Value.ReconnectRewarded, YellProgress = new(m.Value.YellProgress),
+            ReadNotifications = m.Value.ReadNotifications.Order().ToList(), Avatar = m.Value.Avatar,
+            AvatarVersion = m.Value.AvatarVersion, UpdatedAt = m.Value.UpdatedAt, Tickets = m.Value.Tickets.Order(StringComparer.Ordinal).ToList(),
+        }),
+        Sessions = Sessions.Values.OrderBy(x => x.Token, StringComparer.Ordinal).ToList(),
+        MembershipSessions = new(MembershipSessions),
+        DeviceTokens = new(DeviceTokens),
+        DeviceMembers = new(DeviceMembers),
+        Tickets = Tickets.Order(StringComparer.Ordinal).ToList(),
+    };
+
+    /// <summary>
+    /// Takes the state of <paramref name="saved"/> when it grew from the seed in use; answers false (and
+    /// changes nothing) for a state of another seed. Expired sessions are dropped.
+    /// </summary>
+    public bool Restore(StateSnapshot saved)
+    {
+        lock (Sync)
+        {
+            if (saved.SeedHash != StateSnapshot.HashOf(_seedText)) return false;
+            Seed = saved.Seed;
+            Load();
+            foreach (var (id, m) in saved.Members)
+            {
+                if (!Members.TryGetValue(id, out var member)) continue;
+                if (m.BarcodeKey.Length > 0) member.BarcodeKey = m.BarcodeKey;
+                member.RegisteredDome = m.RegisteredDome;
+                member.CheckedIn = m.CheckedIn;
+                member.ReconnectRewarded = m.ReconnectRewarded;
+                foreach (var (player, n) in m.YellProgress) member.YellProgress[player] = n;
+                member.ReadNotifications.UnionWith(m.ReadNotifications);
+                member.Avatar = m.Avatar;
+                member.AvatarVersion = m.AvatarVersion;
+                member.Tickets.UnionWith(m.Tickets);
+                if (m.UpdatedAt.Length > 0) member.UpdatedAt = m.UpdatedAt;
+            }
+            foreach (var session in saved.Sessions)
+                if (session.Expires > UtcNow && Members.ContainsKey(session.MemberId)) Sessions[session.Token] = session;
+            foreach (var (k, v) in saved.MembershipSessions) MembershipSessions[k] = v;
+            foreach (var (k, v) in saved.DeviceTokens) DeviceTokens[k] = v;
+            foreach (var (k, v) in saved.DeviceMembers) DeviceMembers[k] = v;
+            Tickets.UnionWith(saved.Tickets);
+            return true;
+        }
     }
 
     public MemberState? FindByVantorId(string vantorId)

@@ -13,7 +13,10 @@ public sealed class MemberState
     public SeedData.SeedMember Data { get; }
 
     /// <summary>Random key in the barcode picture's URL, so that the picture (fetched without headers) is not guessable.</summary>
-    public string BarcodeKey { get; }
+    public string BarcodeKey { get; internal set; }
+
+    /// <summary>When the member's profile last changed ("yyyy-MM-dd HH:mm:ss"): the backend's start or the last profile update.</summary>
+    public string UpdatedAt { get; set; } = "";
 
     /// <summary>Visit registered at the dome since the last reset (a "game day").</summary>
     public bool RegisteredDome { get; set; }

@@ -106,11 +106,8 @@ public static partial class Gui
         _last = _building;
         _lastWindows = _windows;
         if (_up || !_held) { _hot = 0; _dragWindow = -1; }
-        if (_down && !_building.Any(r => r.Kind == "textfield" && r.Id == _keyboard && r.Visible.Contains(_mouse))) _keyboardClaimed = false;
         _renderer = null;
     }
-
-    static bool _keyboardClaimed;
 
     static IRenderer R
     {
@@ -252,7 +249,7 @@ public static partial class Gui
         int id = NextId();
         if (Enabled && _down)
         {
-            if (MouseIn(s)) { _keyboard = id; _keyboardClaimed = true; }
+            if (MouseIn(s)) _keyboard = id;
             else if (_keyboard == id) _keyboard = 0;
         }
         bool focused = _keyboard == id;

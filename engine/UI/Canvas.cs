@@ -15,6 +15,7 @@ public sealed class Canvas : Component
     float _scale = -1;
     int _sortingOrder;
     bool _overrideSorting;
+    bool _aboveNativeViews;
 
     public Canvas() => Ui.Install();
 
@@ -30,6 +31,17 @@ public sealed class Canvas : Component
     {
         get => _overrideSorting;
         set { if (_overrideSorting != value) { _overrideSorting = value; World.HierarchyChanged(); } }
+    }
+
+    /// <summary>
+    /// A layer drawn after the native views (the web views, which sit above the app as on a phone) and hit before
+    /// them: for the app's own notices that must stay in sight over a page, such as the top bar's banners. Such
+    /// layers draw among themselves by <see cref="SortingOrder"/>, after every other layer.
+    /// </summary>
+    public bool AboveNativeViews
+    {
+        get => _aboveNativeViews;
+        set { if (_aboveNativeViews != value) { _aboveNativeViews = value; World.HierarchyChanged(); } }
     }
 
     /// <summary>Drawn as a layer of its own: a root canvas, or one with <see cref="OverrideSorting"/>.</summary>

@@ -53,6 +53,14 @@ public static class EventSystem
         return null;
     }
 
+    /// <summary>Whether the topmost UI target at a window point is on a layer above the native views: a press there
+    /// goes to the UI, not to a web view under it.</summary>
+    public static bool TakenAboveNativeViews(Vector2 screen)
+    {
+        Ui.UpdateLayoutIfMoved();
+        return UiTree.HitAboveNativeViews(screen);
+    }
+
     /// <summary>Every target at a window point, topmost first.</summary>
     public static List<HitTarget> RaycastAll(Vector2 screen)
     {
@@ -107,7 +115,7 @@ public static class EventSystem
         SceneObject? hit = null;
         if (needHit)
         {
-            bool captured = PointerCaptured?.Invoke(pos) == true;
+            bool captured = PointerCaptured?.Invoke(pos) == true && !TakenAboveNativeViews(pos);
             hit = captured ? null : Raycast(pos)?.Graphic.SceneObject;
             Data.PointerCurrent = hit;
             UpdateHover(hit);

@@ -11,6 +11,9 @@ namespace Tovo.Engine.UI;
 public static class Ui
 {
     public const int DrawOrder = 100;
+
+    /// <summary>Draw pass of the layers marked <see cref="Canvas.AboveNativeViews"/>: after the native views (web views at 1000).</summary>
+    public const int AboveNativeViewsDrawOrder = 2000;
     public const int LayoutOrder = 100;
     public const int EventOrder = 0;
 
@@ -60,6 +63,7 @@ public static class Ui
         EngineRuntime.RegisterEarlyUpdate(EventOrder, EventSystem.Process);
         EngineRuntime.RegisterLateUpdate(LayoutOrder, () => UpdateLayout(force: true));
         EngineRuntime.RegisterDrawPass(DrawOrder, Draw);
+        EngineRuntime.RegisterDrawPass(AboveNativeViewsDrawOrder, renderer => UiTree.Draw(renderer, aboveNativeViews: true));
         EngineRuntime.Resetting += () =>
         {
             EventSystem.Clear();

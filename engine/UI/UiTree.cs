@@ -24,8 +24,8 @@ internal static class UiTree
         var found = new List<(Canvas Canvas, int Load)>();
         foreach (var c in SceneObject.FindAll<Canvas>())
             if (c.IsActiveAndEnabled && c.IsLayer) found.Add((c, found.Count));
-        found.Sort(static (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder
-            ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Load.CompareTo(b.Load));
+        found.Sort(static (a, b) => a.Canvas.AboveNativeViews != b.Canvas.AboveNativeViews ? a.Canvas.AboveNativeViews.CompareTo(b.Canvas.AboveNativeViews)
+            : a.Canvas.SortingOrder != b.Canvas.SortingOrder ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Load.CompareTo(b.Load));
         var layers = new Canvas[found.Count];
         for (int i = 0; i < layers.Length; i++) layers[i] = found[i].Canvas;
         _layers = layers;
@@ -33,10 +33,12 @@ internal static class UiTree
         return layers;
     }
 
-    public static void Draw(IRenderer renderer)
+    /// <summary>Draws the layers below the native views, or (<paramref name="aboveNativeViews"/>) the ones above them.</summary>
+    public static void Draw(IRenderer renderer, bool aboveNativeViews = false)
     {
         foreach (var canvas in RootCanvases())
         {
+            if (canvas.AboveNativeViews != aboveNativeViews) continue;
             var (alpha, blocks) = Inherited(canvas);
             Visit(canvas.Transform, alpha, blocks, null, renderer, null, canvas);
         }
@@ -51,6 +53,23 @@ internal static class UiTree
             foreach (var c in t.SceneObject.Components)
                 if (c is CanvasGroup g && g.Enabled) { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
         return (alpha, blocks);
+    }
+
+    static readonly List<HitTarget> AboveScratch = new();
+
+    /// <summary>Whether a pointer target of a layer above the native views lies at a window point (walks only those layers).</summary>
+    public static bool HitAboveNativeViews(Vector2 point)
+    {
+        foreach (var canvas in RootCanvases())
+        {
+            if (!canvas.AboveNativeViews) continue;
+            var (alpha, blocks) = Inherited(canvas);
+            AboveScratch.Clear();
+            Visit(canvas.Transform, alpha, blocks, null, null, AboveScratch, canvas);
+            foreach (var target in AboveScratch)
+                if (target.Contains(point) && target.Graphic.IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>Every pointer target, in draw order (the last is on top).</summary>

@@ -87,28 +87,9 @@ public static partial class Utils
         }, null);
     }
 
-    /// <summary>Writes the file whole: a temporary file in the same folder, flushed, then renamed over the target.</summary>
-    public static void WriteAllBytesAtomic(string filePath, byte[] bytes)
-    {
-        var full = Path.GetFullPath(filePath);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    /// <summary>Writes the file whole and owner-only: one temporary file beside it, flushed, then renamed over the
+    /// target (<see cref="Tovo.Platform.Storage.OwnerOnlyFiles.WriteAllBytes"/>).</summary>
+    public static void WriteAllBytesAtomic(string filePath, byte[] bytes) => Tovo.Platform.Storage.OwnerOnlyFiles.WriteAllBytes(filePath, bytes);
 
     /// <summary>Does nothing (there is no backup service to opt out of).</summary>
     public static void SetNoBackupFlag(string filePath) { }

@@ -70,18 +70,8 @@ public class SqliteDatabase
             EngineLog.Info("ERROR: the file DB named " + name + " doesn't exist in the StreamingAssets folder, please copy it there.");
             return;
         }
-        Directory.CreateDirectory(folder);
-        // Written whole: a half-written working copy never takes the name.
-        string temp = pathDB + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, pathDB, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        // Written whole and owner-only: a half-written working copy never takes the name.
+        Tovo.Platform.Storage.OwnerOnlyFiles.WriteAllBytes(pathDB, bytes);
     }
 
     public void Open() => Open(pathDB);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using Tovo.Engine;
+using Tovo.Platform.Notifications;
 
 namespace Tovo.Platform.Messaging;
 
@@ -42,6 +43,15 @@ public sealed class LoopbackMessagingChannel : IDisposable
             Timeout = Timeout.InfiniteTimeSpan,
         };
     }
+
+    /// <summary>
+    /// Where a push goes while the app is in the background, as a phone's system tray takes it: shown there, and
+    /// handed to the app (marked opened) only when the user opens it. Null: every push goes to the app at once.
+    /// </summary>
+    public INotificationPresenter? Tray { get; init; }
+
+    /// <summary>Whether the app is in the background now (read on the channel's thread); pushes then go to <see cref="Tray"/>.</summary>
+    public Func<bool>? InBackground { get; init; }
 
     /// <summary>Whether the stream is open right now.</summary>
     public bool Connected { get; private set; }
@@ -134,7 +144,9 @@ public sealed class LoopbackMessagingChannel : IDisposable
             switch (type)
             {
                 case "push":
-                    _service.Deliver(ReadPush(payload));
+                    var push = ReadPush(payload);
+                    if (Tray != null && InBackground?.Invoke() == true && !push.NotificationOpened) _ = ShowInTrayAsync(push);
+                    else _service.Deliver(push);
                     break;
                 case "link":
                     if (payload.TryGetProperty("url", out var url) && url.GetString() is { Length: > 0 } link) _service.DeliverLink(link);
@@ -149,6 +161,22 @@ public sealed class LoopbackMessagingChannel : IDisposable
             EngineLog.Warning("[events] unreadable event: " + e.Message);
         }
         if (id > 0) Interlocked.Exchange(ref _lastId, id);
+    }
+
+    int _trayId;
+
+    async Task ShowInTrayAsync(PushMessage push)
+    {
+        var notification = new LocalNotification { Title = push.Notification?.Title ?? "", Body = push.Notification?.Body ?? "", DeliveryTime = DateTime.Now };
+        try
+        {
+            if (await Tray!.ShowAsync(new ScheduledNotification(Interlocked.Increment(ref _trayId), notification), _stop.Token).ConfigureAwait(false))
+                _service.Deliver(push with { NotificationOpened = true });
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            EngineLog.Info("[events] the notification was not shown: " + e.Message);
+        }
     }
 
     static PushMessage ReadPush(JsonElement e)

@@ -162,7 +162,10 @@ public sealed class WebRequest : IDisposable
         HttpClient? ownClient = null;
         try
         {
-            var client = CertificateHandler != null ? ownClient = CreateClient(RedirectLimit, CertificateHandler) : ClientFor(RedirectLimit);
+            // The development environment's pinned certificate is trusted only by a client made for its own address.
+            var development = DevelopmentCertificate.Current is { } dev && Uri.TryCreate(Url, UriKind.Absolute, out var target) && dev.Serves(target) ? dev : null;
+            var client = CertificateHandler != null || development != null
+                ? ownClient = CreateClient(RedirectLimit, CertificateHandler, development) : ClientFor(RedirectLimit);
             using var message = new HttpRequestMessage(new HttpMethod(Method), Url);
             message.Content = _content;
             foreach (var (name, value) in _headers)
@@ -237,10 +240,13 @@ public sealed class WebRequest : IDisposable
         string? temp = null;
         if (DownloadPath != null)
         {
-            temp = DownloadPath + ".part" + Environment.ProcessId;
+            // one partial file per target: a download broken off by a crash is replaced by the next one
+            temp = DownloadPath + Tovo.Platform.Storage.OwnerOnlyFiles.PartSuffix;
             var dir = Path.GetDirectoryName(Path.GetFullPath(DownloadPath));
-            if (dir != null) Directory.CreateDirectory(dir);
-            sink = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            if (dir != null) Tovo.Platform.Storage.OwnerOnlyFiles.CreateFolder(dir);
+            var file = new FileStream(temp, Tovo.Platform.Storage.OwnerOnlyFiles.CreateOptions());
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file.SafeFileHandle, Tovo.Platform.Storage.OwnerOnlyFiles.FileMode);
+            sink = file;
         }
         else sink = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
         try
@@ -291,7 +297,7 @@ public sealed class WebRequest : IDisposable
     static HttpClient ClientFor(int redirectLimit) =>
         Clients.GetOrAdd(Math.Max(0, redirectLimit), static limit => CreateClient(limit, null));
 
-    static HttpClient CreateClient(int redirectLimit, CertificateHandler? certificates)
+    static HttpClient CreateClient(int redirectLimit, CertificateHandler? certificates, DevelopmentCertificate? development = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -302,18 +308,18 @@ public sealed class WebRequest : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             ConnectTimeout = TimeSpan.FromSeconds(30),
         };
-        if (certificates != null)
+        handler.SslOptions = new SslClientAuthenticationOptions
         {
-            handler.SslOptions = new SslClientAuthenticationOptions
+            RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
             {
-                RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
-                {
-                    if (errors != SslPolicyErrors.None || certificate == null) return false;
-                    try { return certificates.ValidateCertificate(certificate.GetRawCertData()); }
-                    catch (Exception) { return false; }
-                },
-            };
-        }
+                if (certificate == null) return false;
+                // Only the development environment's own certificate, pinned, at its own address.
+                if (errors != SslPolicyErrors.None && development?.HasPinnedKey(certificate) != true) return false;
+                if (certificates == null) return true;
+                try { return certificates.ValidateCertificate(certificate.GetRawCertData()); }
+                catch (Exception) { return false; }
+            },
+        };
         return new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
     }
 

@@ -18,11 +18,7 @@ public sealed class DataFolder : IDataFolder
         return Path;
     }
 
-    internal static void CreateOwnerOnly(string dir)
-    {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
-        else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
+    internal static void CreateOwnerOnly(string dir) => OwnerOnlyFiles.CreateFolder(dir);
 
     public override string ToString() => Path;
 }

@@ -82,19 +82,7 @@ public sealed class FileKeyStore : IKeyStore
     void Write(string file, byte[] key)
     {
         _folder.EnsureExists();
-        if (!System.IO.Directory.Exists(Directory)) DataFolder.CreateOwnerOnly(Directory);
-        var tmp = file + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-        using (var fs = new FileStream(tmp, options))
-        using (var w = new StreamWriter(fs))
-        {
-            w.Write(Convert.ToBase64String(key));
-            w.Flush();
-            fs.Flush(flushToDisk: true);
-        }
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tmp, OwnerOnly);
-        File.Move(tmp, file, overwrite: true);
+        OwnerOnlyFiles.WriteAllBytes(file, System.Text.Encoding.ASCII.GetBytes(Convert.ToBase64String(key)));
     }
 
     internal static void CheckName(string name)

@@ -53,8 +53,10 @@ public sealed partial class WebViewComponent
     {
         var page = _page!;
         var mouse = Input.MousePosition;
-        // A debugging window drawn over the page takes the presses that land on it.
-        bool inside = _frame.Contains(mouse) && !Tovo.Engine.Gui.Gui.IsOverWindow(mouse);
+        // The app's layers above the native views (the top bar's banners) and a debugging window drawn over the
+        // page take the presses that land on them.
+        bool inside = _frame.Contains(mouse) && !Tovo.Engine.UI.EventSystem.TakenAboveNativeViews(mouse)
+            && !Tovo.Engine.Gui.Gui.IsOverWindow(mouse);
         var p = ToPage(mouse);
         if (Input.GetMouseButtonDown(0))
         {

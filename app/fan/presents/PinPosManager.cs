@@ -9,7 +9,7 @@ public class PinPosManager : Singleton<PinPosManager>
     /// <summary>Called by the present model's receive animation.</summary>
     public void PresentUIActivateTextEffect()
     {
-        EngineLog.Error("PresentUIActivateTextEffect");
+        EngineLog.Info("PresentUIActivateTextEffect");
         if (presentShow3d.Exists()) presentShow3d!.PresentUIActivateTextEffect();
     }
 }

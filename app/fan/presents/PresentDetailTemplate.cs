@@ -64,9 +64,14 @@ public static class PresentDetailTemplate
         panel.Color = new Color(FanUi.Navy.R, FanUi.Navy.G, FanUi.Navy.B, 0.92f);
         panel.Rect().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(-80, 620));
         view.presentBoxObject = panel.SceneObject;
-        FanUi.Box("Rule", panel.Transform, new Vector2(0, 200), new Vector2(860, 6), FanUi.Gold);
-        view.titleTxt = FanUi.Label("Title", panel.Transform, "", tablet ? 52 : 58, FanUi.Gold, new Vector2(0, 260), new Vector2(920, 100), style: FontStyle.Bold);
-        view.descriptionTxt = FanUi.Label("Description", panel.Transform, "", 38, FanUi.White, new Vector2(0, -60), new Vector2(880, 420), TextAnchor.UpperLeft);
+        FanUi.Box("Rule", panel.Transform, new Vector2(0, 270), new Vector2(860, 6), FanUi.Gold);
+        // The title stands over the showcase from the start (also without a model); the panel brings the description.
+        view.titleTxt = FanUi.Label("Title", root.Transform, "", tablet ? 52 : 58, FanUi.Gold, Vector2.Zero, new Vector2(0, 100), style: FontStyle.Bold);
+        view.titleTxt.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -FanUi.HeaderHeight - 20), new Vector2(-80, 100));
+        view.titleTxt.ResizeTextForBestFit = true;
+        view.titleTxt.BestFitMinSize = 36;
+        view.titleTxt.BestFitMaxSize = tablet ? 52 : 58;
+        view.descriptionTxt = FanUi.Label("Description", panel.Transform, "", 38, FanUi.White, new Vector2(0, -20), new Vector2(880, 520), TextAnchor.UpperLeft);
         panel.SceneObject.SetActive(false);
         return view;
     }

@@ -23,7 +23,7 @@ public static class PresentRowTemplate
         row.receiveBGSprite = FanUi.Solid("present_bg_open", FanUi.NavyLight);
         row.notReceiveBGSprite = FanUi.Solid("present_bg_received", new Color(0.08f, 0.12f, 0.22f));
         row.receiveBtnSprite = FanUi.Solid("present_btn_open", FanUi.Gold);
-        row.notReceiveBtnSprite = FanUi.Solid("present_btn_received", FanUi.Grey);
+        row.notReceiveBtnSprite = FanUi.Solid("present_btn_received", FanUi.LightGrey);
         bg.Sprite = row.receiveBGSprite;
 
         var frame = Ui.Create<Image>("IconFrame", bg.Transform);
@@ -47,6 +47,13 @@ public static class PresentRowTemplate
         row.dateTxt.Rect().OffsetMax = new Vector2(-textRight, 80);
         var button = FanUi.Button("ReceiveBtn", bg.Transform, ReceiveCaption, Vector2.Zero, new Vector2(200, 100), FanUi.White, FanUi.Navy, 34);
         button.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 100));
+        // Received, the button stays opaque (a light grey plate under its caption) instead of fading into the row.
+        button.Colors = button.Colors with { Disabled = new Color(0.85f, 0.85f, 0.85f) };
+        var look = button.AddComponent<ReceiveButtonLook>();
+        (look.button, look.caption) = (button, button.GetComponentInChildren<Text>(includeInactive: true));
+        look.caption!.ResizeTextForBestFit = true;
+        look.caption.BestFitMinSize = 24;
+        look.caption.BestFitMaxSize = 34;
         row.receiveBtn = button;
         row.receiveImg = button.GetComponent<Image>();
         row.receiveImg!.Sprite = row.receiveBtnSprite;

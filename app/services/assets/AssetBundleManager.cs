@@ -217,7 +217,7 @@ public class AssetBundleManager : Singleton<AssetBundleManager>
         string path = GetPackPath(pack);
         try
         {
-            Directory.CreateDirectory(Application.PersistentDataPath + PATH_SAVE_TEMPLATE);
+            Tovo.Platform.Storage.OwnerOnlyFiles.CreateFolder(Application.PersistentDataPath + PATH_SAVE_TEMPLATE);
             File.Move(staging, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -96,7 +96,7 @@ public partial class AppManager
             if (File.Exists(path)) File.Delete(path);
             // A portal or error page answered with 200 is not a barcode.
             if (bytes == null || bytes.Length <= MinimumBarcodeBytes || !isPicture) return;
-            File.WriteAllBytes(path, bytes);
+            Tovo.Platform.Storage.OwnerOnlyFiles.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

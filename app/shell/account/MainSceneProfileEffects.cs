@@ -81,7 +81,7 @@ public sealed class MainSceneProfileEffects : IProfileEffects
             try
             {
                 file = Path.Combine(Tarvik.Util.Utils.CachePath, PhotoFileName);
-                File.WriteAllBytes(file, ImageCodec.EncodeJpeg(Fit(photo, maxSize), 90));
+                Tovo.Platform.Storage.OwnerOnlyFiles.WriteAllBytes(file, ImageCodec.EncodeJpeg(Fit(photo, maxSize), 90));
             }
             catch (IOException e) { Log.Error("Photo not saved: " + e.Message); file = null; }
             catch (UnauthorizedAccessException e) { Log.Error("Photo not saved: " + e.Message); file = null; }

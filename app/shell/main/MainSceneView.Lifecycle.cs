@@ -106,6 +106,13 @@ public partial class MainSceneView
             rect.SizeDelta += new System.Numerics.Vector2(0, PushUpHeight);
             rect.AnchoredPosition += new System.Numerics.Vector2(0, PushUpHeight / 2f);
         }
+        // On the very first start the device UUID is stored by the presenter only after this view started.
+        if (string.IsNullOrEmpty(StorageUserInfo.Instance.UUID))
+        {
+            var plugin = AndroidPluginView.Instance;
+            if (!plugin.IsInited) plugin.Initialize();
+            StorageUserInfo.Instance.UUID = plugin.GetNativeUUID();
+        }
         ModuleHandler.RESTful<TovoAPI>().GetCheckInData(StorageUserInfo.Instance.UUID, (result, envelope) =>
         {
             if (result.statusCode == 200 && envelope != null && envelope.status != 0)

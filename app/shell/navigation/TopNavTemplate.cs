@@ -169,6 +169,11 @@ public static class TopNavTemplate
         controller.AnyStateTransitions.Add(new AnimatorTransition("Notify", new AnimatorCondition("Notify", ConditionMode.If)));
         var animator = card.SceneObject.AddComponent<Animator>();
         animator.Controller = controller;
+        // The banner slides over the page below the bar: it draws (and takes its taps) above the web view.
+        var layer = card.SceneObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = SortingOrder + 1;
+        layer.AboveNativeViews = true;
         return card.SceneObject;
     }
 

@@ -78,16 +78,22 @@ public class SpecialInfoView : BaseViewSingleton<SpecialInfoPresenter, SpecialIn
         PushAnalyticsManager.Instance.AnalyticsScreenView(screen);
     }
 
+    string? _requireWifiSeen;
+
     /// <summary>The lost-Wi-Fi overlay, once per loss of the stadium network seen on a focus change.</summary>
     public void ShowRequireVantorWifi()
     {
-        EngineLog.Info("ShowRequireVantorWifi");
+        // Called on every focus change: the lines are logged only when what they report changed.
         string current = Effects.GetCurrentSSIDConnected() ?? "";
-        if (!Effects.MainSceneExists) return;
-        string? stadium = Effects.StadiumSsid;
-        if (stadium == null) return;
+        string? stadium = Effects.MainSceneExists ? Effects.StadiumSsid : null;
         string last = Effects.VantorWifiLastestConnected ?? "";
-        EngineLog.Info("ShowRequireVantorWifi: " + stadium + " : " + last);
+        string seen = current + "\n" + stadium + "\n" + last;
+        bool changed = seen != _requireWifiSeen;
+        _requireWifiSeen = seen;
+        if (changed) EngineLog.Info("ShowRequireVantorWifi");
+        if (!Effects.MainSceneExists) return;
+        if (stadium == null) return;
+        if (changed) EngineLog.Info("ShowRequireVantorWifi: " + stadium + " : " + last);
         if (string.IsNullOrEmpty(last)) return;
         if (last != stadium || current == stadium) return;
 

@@ -55,6 +55,7 @@ public sealed class FanScreensTests : IDisposable
         Assert.True(screens.PresentShowcase.SceneObject.ActiveSelf);
         Assert.Equal("壁紙GET!", screens.PresentDetail.titleTxt!.Value);
         Assert.False(screens.PresentDetail.presentBoxObject!.ActiveSelf);
+        Assert.True(screens.PresentDetail.titleTxt.SceneObject.ActiveInHierarchy, "the title waits for the description panel");
 
         screens.Hide(EPage.Present_box_detail);
         Assert.False(screens.PresentDetail.SceneObject.ActiveSelf);

@@ -46,5 +46,7 @@ public sealed class PresentBoxItemTests : IDisposable
         Assert.Equal(2, row.GetPresentBoxFilter());
         row.receiveBtn.Press();
         Assert.Equal(open ? 1 : 0, taps.Count);
+        host.Step(1);
+        Assert.Equal(open ? PresentRowTemplate.ReceiveCaption : ReceiveButtonLook.ReceivedCaption, row.receiveBtn.GetComponentInChildren<Tovo.Engine.UI.Text>()!.Value);
     }
 }

@@ -98,6 +98,35 @@ public sealed class PinCollectionTests : FanTest
     }
 
     [Fact]
+    public void While_a_slow_collection_loads_the_page_shows_its_loading_sign_and_the_3D_button_waits()
+    {
+        SignIn();
+        ReceiveHitPin();
+        Backend.Faults.Inject(new FaultRule { Path = "/api/pins", Kind = FaultKind.Delay, DelayMs = 1500, Times = 1 });
+        Open();
+        StepUntil(() => Backend.Requests.For("/api/pins").Count > 0);
+        Host.Step(5);
+        Assert.True(view.loadingObject!.ActiveSelf);
+        Assert.False(view.pinInfoUIscript!.show3DBtn!.Interactable);
+        Assert.Equal("", view.pinInfoUIscript.titleTxt!.Value);
+
+        StepUntil(() => view.pinDetailData != null);
+        Assert.True(view.pinInfoUIscript.show3DBtn.Interactable);
+        StepUntil(() => !view.loadingObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refused_collection_takes_the_loading_sign_away()
+    {
+        SignIn();
+        Backend.Faults.Inject("/api/pins", FaultKind.Status, 500, times: 1);
+        Open();
+        StepUntil(() => Backend.Faults.List().All(f => f.Hits > 0));
+        StepUntil(() => !view.loadingObject!.ActiveSelf);
+        Assert.False(view.pinInfoUIscript!.show3DBtn!.Interactable);
+    }
+
+    [Fact]
     public void A_failed_detail_keeps_the_panel_and_the_loading_cover_still_goes_after_a_second()
     {
         SignIn();

@@ -14,6 +14,7 @@ public sealed class PresentDetailTests : FanTest
     readonly PresentBoxDetailView view;
     readonly PresentShow3DManager showcase;
     readonly List<string> errors = new();
+    readonly List<string> infos = new();
 
     public PresentDetailTests(BackendFixture fixture) : base(fixture)
     {
@@ -26,7 +27,11 @@ public sealed class PresentDetailTests : FanTest
             File.WriteAllBytes(path, PackBuilder.Build(name, 1, Backend.State.Seed.Players));
         }
         (view, showcase) = PresentDetailTemplate.Build(Canvas.Transform);
-        EngineLog.MessageLogged += (m, _, t) => { if (t == LogType.Error) lock (errors) errors.Add(m); };
+        EngineLog.MessageLogged += (m, _, t) =>
+        {
+            if (t == LogType.Error) lock (errors) errors.Add(m);
+            else lock (infos) infos.Add(m);
+        };
     }
 
     static PresentEntity Present(int masterId, string title = "ユニフォームピンズ", string description = "開幕戦の記念ピンズです。") => new()
@@ -64,7 +69,9 @@ public sealed class PresentDetailTests : FanTest
 
         // The pack's cue comes 1.2 s into the receive animation, the panel 1 s later.
         StepUntil(() => view.presentBoxObject.ActiveSelf);
-        lock (errors) Assert.Contains("PresentUIActivateTextEffect", errors);
+        // The cue is logged as a normal event, not as an error.
+        lock (infos) Assert.Contains("PresentUIActivateTextEffect", infos);
+        lock (errors) Assert.DoesNotContain("PresentUIActivateTextEffect", errors);
         StepUntil(() => view.descriptionTxt!.Value == present.description);
 
         view.Hide();

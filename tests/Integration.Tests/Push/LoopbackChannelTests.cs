@@ -64,6 +64,42 @@ public sealed class LoopbackChannelTests : IDisposable
         Assert.Equal("tok-1", await service.GetTokenAsync());
     }
 
+    [Theory]
+    [InlineData(false, false)]  // in front: straight to the app, never to the tray
+    [InlineData(true, true)]    // in the background, opened from the tray: reaches the app as opened
+    [InlineData(true, false)]   // in the background, dismissed: never reaches the app
+    public async Task A_push_in_the_background_goes_to_the_tray_and_reaches_the_app_only_when_opened(bool background, bool open)
+    {
+        var tray = new Tovo.Platform.Notifications.RecordingPresenter();
+        using var channel = new LoopbackMessagingChannel(new Uri(server.Urls.EventsUrl), service, "tok-1") { Tray = tray, InBackground = () => background };
+        channel.Start();
+        WaitFor(() => channel.Connected);
+        await Post("/admin/push", new { message_id = "bg-1", title = "試合開始", body = "まもなく" });
+
+        if (!background)
+        {
+            WaitFor(() => pushes.Count == 1);
+            Assert.Empty(tray.Shown);
+            Assert.False(pushes.Single().NotificationOpened);
+            return;
+        }
+        WaitFor(() => tray.Shown.Count == 1);
+        var shown = tray.Shown.Single();
+        Assert.Equal(("試合開始", "まもなく"), (shown.Notification.Title, shown.Notification.Body));
+        Assert.Empty(pushes);
+        if (open) tray.Open(shown.Id); else tray.Dismiss(shown.Id);
+        if (open)
+        {
+            WaitFor(() => pushes.Count == 1);
+            Assert.True(pushes.Single().NotificationOpened);
+        }
+        else
+        {
+            Thread.Sleep(200);
+            Assert.Empty(pushes);
+        }
+    }
+
     [Fact]
     public async Task Events_sent_while_the_app_was_away_arrive_once_when_it_connects()
     {
