@@ -2,7 +2,7 @@ using Tovo.Desktop.Screens;
 using Tovo.Engine.UI;
 using Xunit.Abstractions;
 
-namespace Tovo.Desktop.Tests.Screens;
+namespace Tovo.Screens.Tests;
 
 /// <summary>
 /// Every native screen, opened with the development backend's seeded data in the phone and the tablet window,

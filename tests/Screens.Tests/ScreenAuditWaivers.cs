@@ -1,6 +1,6 @@
 using Tovo.Engine.UI;
 
-namespace Tovo.Desktop.Tests.Screens;
+namespace Tovo.Screens.Tests;
 
 /// <summary>A finding of the screen audit let through: the screen (null: any), the window (null: both; true: the
 /// tablet), the issue, a part of the widget path, and why.</summary>

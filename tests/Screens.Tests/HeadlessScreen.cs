@@ -1,3 +1,4 @@
+using Tovo.Desktop;
 using Tovo.Desktop.Screens;
 using Tovo.Engine;
 using Tovo.Engine.Hosting;
@@ -5,7 +6,7 @@ using Tovo.Engine.UI;
 using Tovo.Platform;
 using Tovo.Platform.WebView;
 
-namespace Tovo.Desktop.Tests.Screens;
+namespace Tovo.Screens.Tests;
 
 /// <summary>
 /// Opens one native screen of the tour on a headless engine, the way the desktop program's --screen does: the
