@@ -55,11 +55,7 @@ public static class EventSystem
 
     /// <summary>Whether the topmost UI target at a window point is on a layer above the native views: a press there
     /// goes to the UI, not to a web view under it.</summary>
-    public static bool TakenAboveNativeViews(Vector2 screen)
-    {
-        Ui.UpdateLayoutIfMoved();
-        return UiTree.HitAboveNativeViews(screen);
-    }
+    public static bool TakenAboveNativeViews(Vector2 screen) => UiTree.HitAboveNativeViews(screen);
 
     /// <summary>Every target at a window point, topmost first.</summary>
     public static List<HitTarget> RaycastAll(Vector2 screen)
