@@ -35,7 +35,7 @@ public static class PresentRowTemplate
         icon.RaycastTarget = false;
         row.iconImg = icon;
 
-        const float textLeft = 260, textRight = 250;
+        const float textLeft = 260, textRight = 300;
         row.contentTxt = FanUi.Label("Content", bg.Transform, "", tablet ? 38 : 40, FanUi.White, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft, FontStyle.Bold);
         row.contentTxt.Rect().Stretch(textLeft, 100, textRight, 20);
         row.contentTxt.ResizeTextForBestFit = true;
@@ -45,8 +45,8 @@ public static class PresentRowTemplate
         row.dateTxt.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 44));
         row.dateTxt.Rect().OffsetMin = new Vector2(textLeft, 36);
         row.dateTxt.Rect().OffsetMax = new Vector2(-textRight, 80);
-        var button = FanUi.Button("ReceiveBtn", bg.Transform, ReceiveCaption, Vector2.Zero, new Vector2(200, 100), FanUi.White, FanUi.Navy, 34);
-        button.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 100));
+        var button = FanUi.Button("ReceiveBtn", bg.Transform, ReceiveCaption, Vector2.Zero, new Vector2(250, 100), FanUi.White, FanUi.Navy, 34);
+        button.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(250, 100));
         // Received, the button stays opaque (a light grey plate under its caption) instead of fading into the row.
         button.Colors = button.Colors with { Disabled = new Color(0.85f, 0.85f, 0.85f) };
         var look = button.AddComponent<ReceiveButtonLook>();
