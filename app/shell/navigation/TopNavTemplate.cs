@@ -44,7 +44,7 @@ public static class TopNavTemplate
         var b = row.Transform;
 
         // the club's crest, as on the splash screen
-        view.logoImageObject = NavUi.Image(b, "Logo", NavUi.Top, new Vector2(0, -57), new Vector2(84, 84), Color.White, SplashArt.Crest).SceneObject;
+        view.logoImageObject = NavUi.Image(b, "Logo", NavUi.Top, new Vector2(0, -57), new Vector2(84, 84), Color.White, SplashArt.CrestSmall).SceneObject;
         view.presentBoxTitleObject = NavUi.Label(b, "PresentBoxTitle", "お知らせ・プレゼント", 36, Color.White, NavUi.Top,
             new Vector2(0, -57), new Vector2(420, 80)).SceneObject;
         view.presentBoxTitleObject.SetActive(false);

@@ -45,7 +45,12 @@ public static class SplashArt
     });
 
     /// <summary>The club crest: a navy disc in a gold ring, a white diamond and a gold star.</summary>
-    public static Sprite Crest => Cached("crest", () => Sprite.Create(RasterLater(512, 512, (x, y) =>
+    public static Sprite Crest => Cached("crest", () => Sprite.Create(RasterLater(512, 512, CrestShade), "crest"));
+
+    /// <summary>The crest at 128 pixels for small places (the top bar): each pixel averages 4 × 4 samples of the large one.</summary>
+    public static Sprite CrestSmall => Cached("crest-small", () => Sprite.Create(RasterLater(128, 128, (x, y) => Average(x, y, 4, CrestShade)), "crest-small"));
+
+    static Color CrestShade(float x, float y)
     {
         const float c = 256;
         var col = Color.White with { A = 0 };
@@ -57,7 +62,20 @@ public static class SplashArt
         col = Over(col, Color.White, Cover(Circle(x, y, c, c + 40, 16)));
         col = Over(col, Gold, Cover(Star(x, y, c, c - 128, 44, 18)));
         return col;
-    }), "crest"));
+    }
+
+    /// <summary>The mean of <paramref name="n"/> × <paramref name="n"/> samples of a picture <paramref name="n"/> times larger, weighted by coverage.</summary>
+    static Color Average(float x, float y, int n, Func<float, float, Color> shade)
+    {
+        float r = 0, g = 0, b = 0, a = 0;
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                var c = shade((x - 0.5f) * n + i + 0.5f, (y - 0.5f) * n + j + 0.5f);
+                r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+            }
+        return a <= 0 ? Color.White with { A = 0 } : new Color(r / a, g / a, b / a, a / (n * n));
+    }
 
     /// <summary>Tutorial picture <paramref name="index"/> (0 to 5), from the app's drawn art.</summary>
     public static Sprite Tutorial(int index) => AppArt.Tutorial(index) ?? Rounded;
