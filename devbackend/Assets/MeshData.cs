@@ -101,39 +101,4 @@ public sealed class MeshData
         }
         return m;
     }
-
-    /// <summary>A coin facing +Z: two discs and a rim.</summary>
-    public static MeshData Coin(float radius, float thickness, int segments = 24)
-    {
-        var m = new MeshData();
-        float z = thickness / 2;
-        foreach (float side in new[] { 1f, -1f })
-        {
-            ushort centre = (ushort)m.Positions.Count;
-            m.Positions.Add(new(0, 0, z * side));
-            m.Normals.Add(new(0, 0, side));
-            m.Uvs.Add(new(0.5f, 0.5f));
-            for (int s = 0; s <= segments; s++)
-            {
-                float t = 2 * MathF.PI * s / segments;
-                m.Positions.Add(new(MathF.Cos(t) * radius, MathF.Sin(t) * radius, z * side));
-                m.Normals.Add(new(0, 0, side));
-                m.Uvs.Add(new(0.5f + MathF.Cos(t) / 2, 0.5f - MathF.Sin(t) / 2));
-            }
-            for (int s = 0; s < segments; s++)
-            {
-                ushort a = (ushort)(centre + 1 + s), b = (ushort)(a + 1);
-                if (side > 0) m.Indices.AddRange([centre, a, b]); else m.Indices.AddRange([centre, b, a]);
-            }
-        }
-        for (int s = 0; s < segments; s++)
-        {
-            float t0 = 2 * MathF.PI * s / segments, t1 = 2 * MathF.PI * (s + 1) / segments;
-            var p0 = new Vector3(MathF.Cos(t0) * radius, MathF.Sin(t0) * radius, 0);
-            var p1 = new Vector3(MathF.Cos(t1) * radius, MathF.Sin(t1) * radius, 0);
-            var n = Vector3.Normalize((p0 + p1) / 2);
-            m.Quad(p0 + new Vector3(0, 0, -z), p1 + new Vector3(0, 0, -z), p1 + new Vector3(0, 0, z), p0 + new Vector3(0, 0, z), n);
-        }
-        return m;
-    }
 }
